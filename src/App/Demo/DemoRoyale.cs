@@ -224,36 +224,6 @@ public sealed class DemoStartCannon : Component
 }
 
 /// <summary>
-/// On the royale scene's match: every ghost plays on for its user's side, here the players' team that the demo's player
-/// template carries (its users hold no team of their own), so the revive shrine finds the ghosts of a living player's
-/// team. Set alike on every peer from the same content. Only here: ghosts of the islands stay teamless, out of the
-/// creatures' sight by team.
-/// </summary>
-public sealed class DemoRoyaleGhostTeams : Component
-{
-    /// <summary>The team a ghost takes.</summary>
-    public Services.Characters.Team? GhostTeam;
-
-    protected override void Update()
-    {
-        if (GhostTeam is null)
-        {
-            return;
-        }
-
-        IReadOnlyList<CoreGame.Behaviours.Ghosts.PlayerGhostComponent> ghosts = CoreGame.Behaviours.Ghosts.PlayerGhostComponent.AllInstances;
-        for (int g = 0; g < ghosts.Count; g++)
-        {
-            if (ghosts[g] is { IsDestroyed: false } ghost && ghost.GetComponent<Services.Characters.TeamMemberComponent>() is { } member
-                && member.Team.Value is null)
-            {
-                member.Team.SetValueLocal(GhostTeam);
-            }
-        }
-    }
-}
-
-/// <summary>
 /// On the royale scene's match: the HUD label counting who is still in play ("Alive: " and the count), on a canvas of
 /// its own that lives and goes with the scene, in the HUD's match counter region under the gold counter.
 /// </summary>

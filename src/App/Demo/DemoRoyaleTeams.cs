@@ -5,6 +5,8 @@ using Gameplay.Flow.Royale;
 using NetVariables;
 using Services.Characters;
 using Services.Input.Interaction;
+using Services.Inventory;
+using Services.Inventory.Looks.Outfits;
 using Services.Inventory.Looks.Palettes;
 using Services.Map;
 
@@ -17,6 +19,9 @@ namespace App.Demo;
 /// way for the team's. The players and users outlive the scene, so all of it is taken off again when the scene goes,
 /// and each user's own palette given back: the islands never see any of it. Every peer does the same from the same
 /// content; the palettes are named here because the demo makes them at start-up, not in content.
+/// A player's side here is his user's team alone, not the template's players' team, so a lone player is everyone's
+/// enemy. Every body that shows up here starts from the mode's kit, given by the body's own device; that device keeps
+/// what the body brought from the islands and gives it back before the players leave, ahead of the save.
 /// </summary>
 public sealed class DemoRoyaleTeams : Component
 {
@@ -26,6 +31,9 @@ public sealed class DemoRoyaleTeams : Component
     /// <summary>The palettes handed out to teams, in order.</summary>
     public List<string> TeamColors = new();
 
+    /// <summary>The mode's starting hotbar: every body here gets it, its bag and masks emptied.</summary>
+    public List<InventoryItemAmount> StartingKit = new();
+
     private readonly List<Component> _added = new();
     private readonly List<(UserColorPaletteComponent Colour, ColorPalette? Own)> _ownPalettes = new();
     private readonly List<(TeamMemberComponent Member, CoreUserComponent User)> _announced = new();
@@ -33,6 +41,11 @@ public sealed class DemoRoyaleTeams : Component
     private readonly List<PlayerComponent> _markedPlayers = new();
     private readonly List<ScreenMarkerComponent> _markers = new();
     private readonly Dictionary<TeamMemberComponent, Action> _teamChanged = new();
+    private readonly List<TeamMemberComponent> _sideless = new();
+    private readonly Dictionary<UserComponent, IslandKit> _islandKits = new();
+
+    // What a user's body carried in from the islands, kept by the body's own device.
+    private sealed record IslandKit(List<InventoryItemAmount> Hotbar, List<InventoryItemAmount> Bag, List<InventoryItemAmount> Masks);
 
     protected override void Awake()
     {
@@ -99,6 +112,20 @@ public sealed class DemoRoyaleTeams : Component
         }
 
         _teamChanged.Clear();
+        for (int i = 0; i < _sideless.Count; i++)
+        {
+            // The template's side, for a body made here or taken in with a saved form made here.
+            if (_sideless[i] is { IsDestroyed: false } member && member.GetPrefabVersionOfComponent() is TeamMemberComponent template)
+            {
+                member.Team.SetValueLocal(template.Team.Value);
+            }
+        }
+
+        if (!Runtime.IsQuitting)
+        {
+            GiveBackIslandKits();
+        }
+
         for (int i = 0; i < _announced.Count; i++)
         {
             if (_announced[i].User is { IsDestroyed: false } core && ReferenceEquals(core.team, _announced[i].Member))
@@ -153,6 +180,8 @@ public sealed class DemoRoyaleTeams : Component
         _announced.Clear();
         _linkedMembers.Clear();
         _markedPlayers.Clear();
+        _sideless.Clear();
+        _islandKits.Clear();
         base.OnDestroy();
     }
 
@@ -183,8 +212,11 @@ public sealed class DemoRoyaleTeams : Component
 
         TakeOffLater(member);
 
-        // The user's component wakes with the member in place and teams up the users of one device at once.
-        _added.Add(user.GameObject.AddComponent<RoyaleUserComponent>());
+        // The user's component wakes with the member in place and teams up the users of one device at once. The demo's
+        // inventories are the body's, so the kit is given below as each body shows up.
+        var royaleUser = user.GameObject.AddComponent<RoyaleUserComponent>();
+        royaleUser.DefaultInventory.AddRange(StartingKit);
+        _added.Add(royaleUser);
         if (user.GetComponent<CoreUserComponent>() is { } core && core.team is null)
         {
             // The user's team news goes where a member given from the start would send it: the markers wait on it.
@@ -206,6 +238,18 @@ public sealed class DemoRoyaleTeams : Component
             own.TeamOnUser_Nullable = userMember;
             _linkedMembers.Add(own);
         }
+
+        // The template's players' team would make every two players mates: here only the user's team counts.
+        if (body.GetComponent<TeamMemberComponent>() is { } side)
+        {
+            side.Team.SetValueLocal(null);
+            _sideless.Add(side);
+        }
+
+        GiveStartingKit(player, user);
+        var giveBack = body.AddComponent<DemoRoyaleKitGiveBack>();
+        giveBack.Teams = this;
+        _added.Add(giveBack);
 
         // A ghost cannot be asked; it still shows to its team.
         if (body.GetComponent<InteractableComponent>() is not null)
@@ -258,6 +302,48 @@ public sealed class DemoRoyaleTeams : Component
         body.AddComponent<RoyaleSetIconAndMarkersComponent>();
     }
 
+    // On the body's own device, online: the first body of a user here brought the islands' inventory, kept for later.
+    private void GiveStartingKit(PlayerComponent player, UserComponent user)
+    {
+        if (!player.HasNetAuthority || player.GetComponent<HotbarInventoryBase>() is not { } hotbar)
+        {
+            return;
+        }
+
+        MainInventoryComponent? bag = player.GetComponent<MainInventoryComponent>();
+        MaskBodyTalismansEquipmentComponent? masks = player.GetComponent<MaskBodyTalismansEquipmentComponent>();
+        if (!_islandKits.ContainsKey(user))
+        {
+            _islandKits[user] = new IslandKit(Copy(hotbar), Copy(bag), Copy(masks));
+        }
+
+        hotbar.Amounts.SetValueOnline(new List<InventoryItemAmount>(StartingKit));
+        bag?.Amounts.ClearList(true);
+        masks?.Amounts.ClearList(true);
+    }
+
+    /// <summary>Each of this device's bodies gets back what its user brought from the islands; online, once.</summary>
+    public void GiveBackIslandKits()
+    {
+        foreach ((UserComponent user, IslandKit kit) in _islandKits)
+        {
+            if (user is not { IsDestroyed: false } || user.ControllingPlayer is not { IsDestroyed: false } body
+                || !body.HasNetAuthority || body.GetComponent<HotbarInventoryBase>() is not { } hotbar)
+            {
+                continue;
+            }
+
+            hotbar.Amounts.SetValueOnline(new List<InventoryItemAmount>(kit.Hotbar));
+            body.GetComponent<MainInventoryComponent>()?.Amounts.SetValueOnline(new List<InventoryItemAmount>(kit.Bag));
+            body.GetComponent<MaskBodyTalismansEquipmentComponent>()?.Amounts.SetValueOnline(new List<InventoryItemAmount>(kit.Masks));
+        }
+
+        _islandKits.Clear();
+    }
+
+    private static List<InventoryItemAmount> Copy(InventoryComponentBase? inventory) =>
+        inventory?.Amounts.Value is { } slots ? new List<InventoryItemAmount>(slots) : new List<InventoryItemAmount>();
+
     // Only what the scene gave: a component of the template stays.
     private void TakeOffLater(NetComponent component)
     {
@@ -272,6 +358,24 @@ public sealed class DemoRoyaleTeams : Component
         if (player.GetComponent<DemoRemotePlayerMarker>() is null)
         {
             player.GameObject.AddComponent<DemoRemotePlayerMarker>();
+        }
+    }
+}
+
+/// <summary>
+/// On a body in the royale scene: before the players leave, and so before the save, the scene's teams give back what
+/// the players brought from the islands.
+/// </summary>
+public sealed class DemoRoyaleKitGiveBack : Component, BeforePlayerSwitchScenesInterface
+{
+    /// <summary>The scene's teams, which keep what was brought.</summary>
+    public DemoRoyaleTeams? Teams;
+
+    public void BeforeSwitchingScenes()
+    {
+        if (Teams is { IsDestroyed: false } teams)
+        {
+            teams.GiveBackIslandKits();
         }
     }
 }

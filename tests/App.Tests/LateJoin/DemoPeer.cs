@@ -66,6 +66,9 @@ public sealed class DemoPeer : IDisposable, ILogListener
 
     public string Name { get; }
 
+    /// <summary>The peer's data folder, where its saves go.</summary>
+    public string DataDir => _dataDir;
+
     public Runtime Runtime { get; }
 
     public ManualClock Clock { get; } = new();

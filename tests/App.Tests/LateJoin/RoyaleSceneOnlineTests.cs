@@ -11,6 +11,7 @@ using Engine.Diagnostics;
 using Gameplay.Flow.Royale;
 using Gameplay.Front;
 using NetVariables;
+using Newtonsoft.Json.Linq;
 using Services.Input.Users;
 
 namespace App.Tests.LateJoin;
@@ -18,7 +19,8 @@ namespace App.Tests.LateJoin;
 /// <summary>
 /// The royale test scene with a host and a guest: the host's console takes both players there, where a saw runs to and
 /// fro on its rail; the host's start seats both players and the bots in the dragons' cannons on both peers, sets the
-/// dragons flying and puts the storm on the map; when only the players' team is left, both see "Match Over".
+/// dragons flying and puts the storm on the map; when only one team is left, both see "Match Over". Two players are
+/// one team only when they team up in the lobby.
 /// </summary>
 public sealed class RoyaleSceneOnlineTests : IDisposable
 {
@@ -354,8 +356,12 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         return (player, player?.GetComponent<CoreGame.Behaviours.Ghosts.PlayerGhostComponent>() is not null);
     }
 
-    [Fact]
-    public void TheHost_RevivesTheGuestsGhostAtTheShrine_AndTheGuestIsBackOnBothPeers()
+    // Team-mates through a lobby team-up: the host revives the guest's ghost, who comes back with the kit. A lone
+    // player is his own side: the shrine has no ghost of his team to bring back.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheHost_RevivesTheGuestsGhostAtTheShrine_OnlyWhenTheyTeamedUp(bool teamedUp)
     {
         GoToTheRoyaleScene();
         var messages = new Dictionary<DemoPeer, List<string>>();
@@ -366,13 +372,18 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
             peer.Run(() => Services.UiBase.Menus.ConsoleMessages.Event_NewConsoleMessage.AddTarget((text, _, _) => seen.Add(text)));
         }
 
+        if (teamedUp)
+        {
+            RoyaleTeamUp.TeamUp(_peers);
+        }
+
         StartTheMatch();
         _peers.Until(() => _peers.OnBoth(() => Dragons().Count == 0), "the dragons' flight over on both");
         _peers.Until(() => _peers.OnBoth(() => PlayerComponent.AllInstances.Where(p => !p.IsDestroyed)
             .All(p => p.GetComponent<SeatableCharacterComponent>()!.InSeat.Value is null && p.Transform.Position.Y is > 1f and < 3f)),
             "both players down on the island");
 
-        // Once the match runs, the dead guest stays a ghost, of the host's team.
+        // Once the match runs, the dead guest stays a ghost, of the host's team only when they teamed up.
         _peers.Guest.Run(() =>
         {
             PlayerComponent player = DemoScript.LocalPlayer()!;
@@ -382,7 +393,7 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         _peers.Until(() => _peers.OnBoth(() => GuestsPlayer() is { Player: not null, Ghost: true }), "the guest a ghost on both");
         _peers.Frames(10);
         Assert.True(_peers.OnBoth(() => RoyaleShrineComponent.HasGhostTeamMate(DemoScript.LocalPlayer()!.GetComponent<PlayerComponent>())
-            == ServerSystem.IsMasterClient), "the host's player has a ghost team-mate, the guest's ghost has none");
+            == (teamedUp && ServerSystem.IsMasterClient)), "the host's player has a ghost team-mate only when teamed up, the guest's ghost has none");
         Assert.True(_peers.OnBoth(() => ReviveShrine().DeactiveForCooldown!.ActiveSelf));
 
         _peers.Host.Run(() =>
@@ -396,14 +407,28 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         {
             RoyaleShrineComponent shrine = ReviveShrine();
             PlayerComponent player = DemoScript.LocalPlayer()!;
-            Assert.Equal(shrine.InteractTime, shrine.SetInteractTime(player));
+            Assert.Equal(teamedUp ? shrine.InteractTime : 0f, shrine.SetInteractTime(player));
+            messages[_peers.Host].Clear();
             shrine.GetComponent<Services.Input.Interaction.InteractableComponent>()!.RunInteraction(shrine, player);
         });
+
+        if (!teamedUp)
+        {
+            _peers.Guest.Run(messages[_peers.Guest].Clear);
+            _peers.Frames(30);
+            Assert.Equal([RoyaleShrineComponent.NoTeamMatesTerm], messages[_peers.Host]);
+            Assert.Empty(messages[_peers.Guest]);
+            Assert.True(_peers.OnBoth(() => GuestsPlayer() is { Player: not null, Ghost: true } && !ReviveShrine().InCooldown),
+                "the lone guest still a ghost and the shrine unused, on both");
+            AssertNoErrors();
+            return;
+        }
 
         Vector3 revivePoint = _peers.Host.Run(() => ReviveShrine().RevivePos!.Position);
         bool Revived() => GuestsPlayer() is { Player: { } player, Ghost: false }
             && Vector2.Distance(new Vector2(player.Transform.Position.X, player.Transform.Position.Z), new Vector2(revivePoint.X, revivePoint.Z)) < 1.5f;
         _peers.Until(() => _peers.OnBoth(Revived), "the guest back as a player at the revive point on both");
+        _peers.Until(() => _peers.OnBoth(() => Kit(GuestsPlayer().Player!) == StartingKit), "the revived guest with the starting kit on both");
         _peers.Frames(10);
         foreach (DemoPeer peer in new[] { _peers.Host, _peers.Guest })
         {
@@ -419,6 +444,114 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         }
 
         Assert.Equal(2, _peers.Guest.Run(LivePlayers));
+        AssertNoErrors();
+    }
+
+    private const string StartingKit = "hotbar HealthPotion 1 | bag | masks";
+
+    // A body's hotbar, bag and masks, as one peer sees them.
+    private static string Kit(PlayerComponent player)
+    {
+        static string Slots(Services.Inventory.InventoryComponentBase? inventory) => inventory?.Amounts.Value is { } slots
+            ? string.Concat(slots.Where(a => a.Item is not null).Select(a => " " + ((NetVariables.AssetBase)a.Item!).Name + " " + a.Amount)) : " (none)";
+        return "hotbar" + Slots(player.GetComponent<Services.Inventory.HotbarInventoryBase>())
+            + " | bag" + Slots(player.GetComponent<Services.Inventory.MainInventoryComponent>())
+            + " | masks" + Slots(player.GetComponent<Services.Inventory.Looks.Outfits.MaskBodyTalismansEquipmentComponent>());
+    }
+
+    private static JObject? AutoSave(string folder)
+    {
+        if (!Directory.Exists(folder) || Directory.GetFiles(folder, "*AutoSave*_sav.json").FirstOrDefault() is not { } file)
+        {
+            return null;
+        }
+
+        try
+        {
+            return JObject.Parse(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is IOException or Newtonsoft.Json.JsonException)
+        {
+            // Still being written.
+            return null;
+        }
+    }
+
+    // A saved body's hotbar, bag and masks, written as Kit writes a live one.
+    private static string SavedKit(JObject save, int id)
+    {
+        JToken body = save["SavedNetObjects"]!.Single(o => (int?)o["NetObjID"] == id);
+        string Slots(string type) => body["Components"]!.FirstOrDefault(c => ((string?)c["$type"])?.StartsWith(type + ",", StringComparison.Ordinal) == true)
+            ?["Amounts"] is JArray slots
+            ? string.Concat(slots.Where(a => a["Item"] is JObject).Select(a => " " + (string?)a["Item"]!["Name"] + " " + (int?)a["Amount"])) : " (none)";
+        return "hotbar" + Slots("App.Demo.DemoHotbarInventory") + " | bag" + Slots("App.Demo.DemoBagInventory")
+            + " | masks" + Slots("Services.Inventory.Looks.Outfits.MaskBodyTalismansEquipmentComponent");
+    }
+
+    private static PlayerComponent HostsPlayer() =>
+        PlayerComponent.AllInstances.Single(p => !p.IsDestroyed && p.User!.IsLocalUser == ServerSystem.IsMasterClient);
+
+    [Fact]
+    public void EveryBody_ComesIntoTheRoyaleSceneWithTheKit_OnBothPeers_AndTakesItsIslandThingsBackOnLeaving()
+    {
+        _peers.Join();
+        _peers.Frames(10);
+        const string stone = "Stone";
+        const string sword = "Sword";
+        // What each brought: the host a stone in the bag, the guest a sword in the hotbar, each given by its own device.
+        _peers.Host.Run(() => DemoScript.LocalPlayer()!.GetComponent<Services.Inventory.MainInventoryComponent>()!
+            .AddItemToInventoryNoNotify(AssetsSystem.GetAsset<Services.Inventory.InventoryItem>(stone)!, true, 3, false));
+        _peers.Guest.Run(() => DemoScript.LocalPlayer()!.GetComponent<Services.Inventory.HotbarInventoryBase>()!
+            .AddItemToInventoryNoNotify(AssetsSystem.GetAsset<Services.Inventory.InventoryItem>(sword)!, true, 1, false));
+        _peers.Until(() => _peers.OnBoth(() => Kit(HostsPlayer()).Contains("bag Stone 3", StringComparison.Ordinal)
+            && Kit(GuestsPlayer().Player!).StartsWith("hotbar Sword 1", StringComparison.Ordinal)), "what each brought, on both");
+        string hostBrought = _peers.Host.Run(() => Kit(HostsPlayer()));
+        string guestBrought = _peers.Host.Run(() => Kit(GuestsPlayer().Player!));
+        Assert.Equal(hostBrought, _peers.Guest.Run(() => Kit(HostsPlayer())));
+
+        _peers.Host.Run(() =>
+        {
+            Assert.True(Execute("AllowCheatCommands stomp"));
+            Assert.True(Execute("_SwitchToSceneWithPlayers " + DemoRoyale.SceneName));
+        });
+        _peers.Until(() => _peers.OnBoth(InTheRoyaleScene), "both players in the royale scene");
+        _peers.Until(() => _peers.OnBoth(() => Kit(HostsPlayer()) == StartingKit && Kit(GuestsPlayer().Player!) == StartingKit),
+            "both bodies with the starting kit alone, on both: " + _peers.Guest.Run(() => Kit(HostsPlayer()) + " / " + Kit(GuestsPlayer().Player!)));
+        _peers.Until(() => _peers.OnBoth(() => SettledIn(DemoRoyale.SceneName)), "the royale scene settled on both");
+        _peers.Frames(10);
+
+        // Out by the cove door: each body has its own things again, on both. Any older autosave goes first, so the one
+        // read below is the door's.
+        string saves = Path.Combine(_peers.Host.DataDir, "SavedGames");
+        foreach (string old in Directory.Exists(saves) ? Directory.GetFiles(saves, "*AutoSave*") : [])
+        {
+            File.Delete(old);
+        }
+
+        _peers.Host.Run(() => DemoScript.LocalPlayer()!.GetComponent<Services.Characters.CharacterComponentBase>()!.Teleport
+            .RunOnline(GameObject.Find(Engine.Runtime.Current, "Cove Door")!.Transform.Position));
+        for (int i = 0; i < 1200 && !_peers.OnBoth(() => SettledIn("Cove")); i++)
+        {
+            _peers.Frames(1);
+        }
+
+        Assert.True(_peers.OnBoth(() => SettledIn("Cove")), "both players in the cove: " + Describe(_peers.Host) + " / " + Describe(_peers.Guest));
+        _peers.Frames(10);
+        foreach (DemoPeer peer in new[] { _peers.Host, _peers.Guest })
+        {
+            Assert.Equal(hostBrought, peer.Run(() => Kit(HostsPlayer())));
+            Assert.Equal(guestBrought, peer.Run(() => Kit(GuestsPlayer().Player!)));
+        }
+
+        // The door's autosave on arrival holds the island things, not the kit.
+        JObject? save = null;
+        for (int i = 0; i < 600 && (save = AutoSave(saves)) is null; i++)
+        {
+            _peers.Frames(1);
+        }
+
+        Assert.NotNull(save);
+        Assert.Equal(hostBrought, SavedKit(save, _peers.Host.Run(() => HostsPlayer().GetComponent<NetGameObjectSaved>()!.ObjInstanceID)));
         AssertNoErrors();
     }
 
@@ -605,10 +738,18 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         AssertNoErrors();
     }
 
-    [Fact]
-    public void WhenOnlyThePlayersTeamIsLeft_BothPeersSeeMatchOver_WithBothPlayersNamed()
+    // Two players who teamed up win together once the bots are gone; two who did not fight on, until one is left.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhenOnlyOneTeamIsLeft_BothPeersSeeMatchOver_WithItsPlayersNamed(bool teamedUp)
     {
         GoToTheRoyaleScene();
+        if (teamedUp)
+        {
+            RoyaleTeamUp.TeamUp(_peers);
+        }
+
         StartTheMatch();
         _peers.Host.Run(() =>
         {
@@ -618,11 +759,26 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
             }
         });
 
-        _peers.Until(() => _peers.OnBoth(() => GamePopupMenu.Instance?.ActiveScreen is GameOverPopup { GameObject.ActiveSelf: true }),
-            "the game-over banner on both");
+        static bool GameOver() => GamePopupMenu.Instance?.ActiveScreen is GameOverPopup { GameObject.ActiveSelf: true };
+        if (!teamedUp)
+        {
+            _peers.Until(() => _peers.OnBoth(() => RoyaleAlivePlayerOrBotComponent.AliveCount == 2), "the bots gone on both");
+            _peers.Frames(30);
+            Assert.False(_peers.Host.Run(GameOver) || _peers.Guest.Run(GameOver), "the match over with two lone players left");
+            _peers.Guest.Run(() =>
+            {
+                PlayerComponent player = DemoScript.LocalPlayer()!;
+                Assert.True(player.GetComponent<DemoHealth>()!.TryDoDamageOnline(
+                    new DamageInfo { Amount = 1000f, Position = player.Transform.Position }, false));
+            });
+        }
+
+        _peers.Until(() => _peers.OnBoth(GameOver), "the game-over banner on both");
         _peers.Frames(1);
-        string[] names = _peers.Host.Run(() => PlayerComponent.AllInstances.Where(p => !p.IsDestroyed)
+        string[] names = _peers.Host.Run(() => PlayerComponent.AllInstances.Where(p => !p.IsDestroyed
+            && p.GetComponent<CoreGame.Behaviours.Ghosts.PlayerGhostComponent>() is null)
             .Select(p => p.User!.GetUserNameOrLocalPlayerName()).ToArray());
+        Assert.Equal(teamedUp ? 2 : 1, names.Length);
         foreach (DemoPeer peer in new[] { _peers.Host, _peers.Guest })
         {
             peer.Run(() =>
@@ -631,7 +787,7 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
                 Assert.Equal(RoyaleGameScene.MatchOverTerm, banner.GameOverMainText!.Text);
                 Assert.All(names, name => Assert.Contains(name, banner.GameOverSubText!.Text, StringComparison.Ordinal));
                 Assert.DoesNotContain(RoyaleGameScene.BotTerm, banner.GameOverSubText!.Text, StringComparison.Ordinal);
-                Assert.Equal(2, RoyaleAlivePlayerOrBotComponent.AliveCount);
+                Assert.Equal(names.Length, RoyaleAlivePlayerOrBotComponent.AliveCount);
             });
         }
 

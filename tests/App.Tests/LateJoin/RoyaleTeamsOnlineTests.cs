@@ -75,6 +75,8 @@ public sealed class RoyaleTeamsOnlineTests : IDisposable
 
     private static TeamMemberComponent TeamOf(bool host) => PlayerOf(host).User!.GetComponent<TeamMemberComponent>()!;
 
+    private static TeamMemberComponent BodyTeamOf(bool host) => PlayerOf(host).GetComponent<TeamMemberComponent>()!;
+
     private static ColorPalette? PaletteOf(bool host) => PlayerOf(host).User!.GetComponent<UserColorPaletteComponent>()!.Palette.Value;
 
     private static ColorPalette? BodyPaletteOf(bool host) => PlayerOf(host).GetComponent<ColorPaletteSetterComponent>()!.ColorPalette.Value;
@@ -84,8 +86,7 @@ public sealed class RoyaleTeamsOnlineTests : IDisposable
 
     private static RoyaleSetIconAndMarkersComponent MarkersOf(Component of) => of.GetComponent<RoyaleSetIconAndMarkersComponent>()!;
 
-    private static MenuConfirm? Question() =>
-        GamePopupMenu.Instance?.ActiveScreen is MenuConfirm { GameObject.ActiveInHierarchy: true } confirm ? confirm : null;
+    private static MenuConfirm? Question() => RoyaleTeamUp.Question();
 
     private static List<string> FeedLines()
     {
@@ -94,37 +95,11 @@ public sealed class RoyaleTeamsOnlineTests : IDisposable
         return labels.Select(l => l.Text).ToList();
     }
 
-    private static string TooltipLines()
-    {
-        var labels = new List<Engine.UI.Text.TextLabel>();
-        LocalPlayerHUDInteract hud = LocalPlayerHUD.AllInstances.Single(h => !h.IsDestroyed).GetComponentInChildren<LocalPlayerHUDInteract>()!;
-        if (hud.InteractTooltip is not { GameObject.ActiveInHierarchy: true } tooltip)
-        {
-            return "";
-        }
-
-        tooltip.GameObject.GetComponentsInChildren(labels, false);
-        return string.Join("|", labels.Select(l => l.Text));
-    }
-
     private void AssertNoErrors() =>
         Assert.Empty(Peers.SelectMany(p => p.Logged()).Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
 
     // Ann walks up to Bob and holds interact on him until his device asks.
-    private void AnnAsksBob()
-    {
-        Vector3 bob = _peers.Guest.Run(() => DemoScript.LocalPlayer()!.Transform.Position);
-        _peers.Host.Run(() => DemoScript.LocalPlayer()!.GetComponent<CharacterComponentBase>()!.Teleport.RunOnline(bob + new Vector3(1.2f, 0.1f, 0f)));
-        _peers.Until(() => _peers.Host.Run(() => DemoScript.LocalPlayer()!.GetComponent<LocalPlayerInteractComponent>()!.Highlighting
-            is PlayerInteractToJoinTeamComponent), "Ann's finder on Bob's team request");
-        _peers.Frames(3);
-        Assert.Contains(PlayerInteractToJoinTeamComponent.TooltipText, _peers.Host.Run(TooltipLines), StringComparison.Ordinal);
-
-        _peers.Host.Run(() => HostAndGuest.ScriptedInput().Press(Key.E));
-        _peers.Until(() => _peers.Guest.Run(Question) is not null, "the question on Bob's device");
-        _peers.Host.Run(() => HostAndGuest.ScriptedInput().Release(Key.E));
-        _peers.Frames(3);
-    }
+    private void AnnAsksBob() => RoyaleTeamUp.HostAsksGuest(_peers);
 
     [Fact]
     public void TheTeamComponentsAreOnEveryRoyalePlayer_AndEachIsAloneBeforeAnyTeamUp()
@@ -148,6 +123,11 @@ public sealed class RoyaleTeamsOnlineTests : IDisposable
                 Assert.Same(solo, PaletteOf(false));
                 Assert.Null(MarkersOf(PlayerOf(!ServerSystem.IsMasterClient)).screenMarker);
                 Assert.Empty(TeamOf(true).AddedTeamMates.Value ?? []);
+
+                // Each is his own side: the template's players' team does not make them mates.
+                Assert.All(Players(), p => Assert.Null(p.GetComponent<TeamMemberComponent>()!.Team.Value));
+                Assert.False(BodyTeamOf(true).IsTeamMate(BodyTeamOf(false)));
+                Assert.False(BodyTeamOf(false).IsTeamMate(BodyTeamOf(true)));
             });
         }
 
@@ -172,6 +152,8 @@ public sealed class RoyaleTeamsOnlineTests : IDisposable
             && ReferenceEquals(BodyPaletteOf(true), ann) && ReferenceEquals(BodyPaletteOf(false), ann)), "one team colour on both bodies, on both");
         Assert.Equal(_peers.Host.Run(() => PaletteOf(true)!.Name), _peers.Guest.Run(() => PaletteOf(true)!.Name));
         Assert.Equal("Coral", _peers.Guest.Run(() => PaletteOf(false)!.Name));
+        Assert.True(_peers.OnBoth(() => BodyTeamOf(true).IsTeamMate(BodyTeamOf(false)) && BodyTeamOf(false).IsTeamMate(BodyTeamOf(true))),
+            "the bodies team-mates through their users");
 
         string posted = RichTextEscape.PeerLine("Bob") + " Teamed up with " + RichTextEscape.PeerLine("Ann");
         Assert.All(Peers, p => Assert.Single(_posted[p], m => m == posted));
@@ -313,6 +295,7 @@ public sealed class RoyaleTeamsOnlineTests : IDisposable
             Assert.Null(p.GetComponent<RoyalePlayerComponent>());
             Assert.Null(p.GetComponent<RoyaleSetIconAndMarkersComponent>());
             Assert.Null(p.GetComponent<TeamMemberComponent>()!.TeamOnUser_Nullable);
+            Assert.Equal(DemoCharacters.PlayersTeam, p.GetComponent<TeamMemberComponent>()!.Team.Value?.Name);
             Assert.Null(p.User!.GetComponent<TeamMemberComponent>());
             Assert.Null(p.User!.GetComponent<RoyaleUserComponent>());
             Assert.Single(p.GameObject.GetComponents<ScreenMarkerComponent>());
