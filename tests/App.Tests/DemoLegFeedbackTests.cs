@@ -21,7 +21,7 @@ public sealed class DemoLegFeedbackTests : DataDirGameRuntimeTestBase
     private const int SunkFrames = (int)(DemoLegFeedbackPuff.Lifetime * 60) + 10;
 
     public DemoLegFeedbackTests()
-        : base("leg-feedback-demo-")
+        : base("leg-feedback-demo-", "--dev-tools")
     {
     }
 

@@ -19,7 +19,7 @@ namespace App.Tests;
 public sealed class IntroStomplerDemoTests : DataDirGameRuntimeTestBase
 {
     public IntroStomplerDemoTests()
-        : base("stompler-intro-")
+        : base("stompler-intro-", "--dev-tools")
     {
     }
 
