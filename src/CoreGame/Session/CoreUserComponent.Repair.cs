@@ -102,7 +102,9 @@ public partial class CoreUserComponent
             return;
         }
 
-        if (here is not null)
+        // A player made here a moment ago (a spawn after a reset) may not have reached the owner when it said "none";
+        // its next announcement says which it is.
+        if (here is not null && RealTime - _playerSetAt >= TimeBetweenPlayerChecks)
         {
             Log.Error("User should have no ID, but had a player ID, removing player: " + here + " from user " + this, this);
             Destroy(here.GameObject);

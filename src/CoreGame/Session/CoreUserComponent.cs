@@ -113,6 +113,10 @@ public partial class CoreUserComponent : NetComponentSavedListedInstances<CoreUs
     public static GameEvent<CoreUserComponent> Event_UserTeamUpdated => CoreUsersState.Current.UserTeamUpdated;
 
     private float nextCheckForPlayer;
+
+    // When this peer's copy of the user last got a player, in real seconds: an owner's "none" sent before it heard of
+    // that player is still on its way for up to one announcement interval.
+    private float _playerSetAt = float.NegativeInfinity;
     private NetClient? lastClient;
     private CoreHealthComponent? _deathHealth;
 
@@ -397,6 +401,7 @@ public partial class CoreUserComponent : NetComponentSavedListedInstances<CoreUs
     {
         _ = changed;
         nextCheckForPlayer = RealTime + TimeBetweenPlayerChecks;
+        _playerSetAt = RealTime;
         if (_deathHealth is not null)
         {
             _deathHealth.Event_OnDeath.RemoveTarget(OnPlayerDeath);

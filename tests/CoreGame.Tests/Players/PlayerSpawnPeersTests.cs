@@ -89,10 +89,29 @@ public sealed class PlayerSpawnPeersTests : IDisposable
         Assert.NotEqual(0, PlayerRoom.PlayerID(Second, users.First));
         _room.Guard.Expect("User should have no ID, but had a player ID, removing player: ");
 
-        _room.Frames(90);
+        // The owner's first "none" may come within a second of the stray's making; the next one removes it.
+        _room.Frames(150);
 
         Assert.Equal(0, PlayerRoom.PlayerID(Second, users.First));
         Assert.All(_room.Peers, peer => Assert.Equal(0, PlayerRoom.PlayerCount(peer)));
+    }
+
+    [Fact]
+    public void AnOwnersNone_SentBeforeItHeardOfAPlayerMadeJustNow_RemovesNothing_TillItsNextAnnouncement()
+    {
+        var users = JoinWithUsers();
+        Second.Run(() => PlayerRoom.User(Second, users.First)!.SpawnPlayer.RunLocal(true, false, Vector3.Zero, Quaternion.Identity, null));
+        _room.Frames(2);
+        First.Run(() => PlayerRoom.User(First, users.First)!.CheckForPlayer.RunOnline(0, null));
+        _room.Frames(3);
+
+        Assert.NotEqual(0, PlayerRoom.PlayerID(Second, users.First));
+        Assert.Equal(0, Second.Log.CountContaining("User should have no ID"));
+
+        // The owner still has none a second later, and says so again: now the stray goes.
+        _room.Guard.Expect("User should have no ID, but had a player ID, removing player: ");
+        _room.Frames(120);
+        Assert.Equal(0, PlayerRoom.PlayerID(Second, users.First));
     }
 
     [Fact]
