@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
-using App.Demo;
 using Engine;
 using Engine.Backends;
 using Engine.Content;
@@ -20,14 +19,16 @@ internal sealed class GameHost
 
     private readonly GameHostOptions _options;
     private readonly LaunchArguments _arguments;
+    private readonly IGameComposition _game;
 
     // Set from the signal thread, read by the frame loop.
     private volatile bool _stopSignalled;
 
-    public GameHost(GameHostOptions options, LaunchArguments arguments)
+    public GameHost(GameHostOptions options, LaunchArguments arguments, IGameComposition game)
     {
         _options = options;
         _arguments = arguments;
+        _game = game;
     }
 
     public int Run()
@@ -51,7 +52,7 @@ internal sealed class GameHost
 
         // The content is read ahead while the window opens, which takes the main thread a third of a second under
         // a software renderer; reading writes nothing.
-        var gameAssemblies = PrepareContent(runtime, typeRecordsAhead: true);
+        var gameAssemblies = PrepareContent(runtime, _game, typeRecordsAhead: true);
 
         // The window before anything is written: without a display the game says so in one line and writes nothing.
         try
@@ -78,7 +79,7 @@ internal sealed class GameHost
 
         runtime.Startup.Mark("log open");
         SceneRenderer.Install(runtime);
-        if (!StartGame(runtime, _options, gameAssemblies))
+        if (!StartGame(runtime, _options, _game, gameAssemblies))
         {
             return 1;
         }
@@ -86,8 +87,7 @@ internal sealed class GameHost
         var frames = RunLoop(runtime, backends, manualClock, collectionsDeferred);
         var captured = _options.ScreenshotPath is null || backends.Screenshot.LastCaptureSucceeded;
         runtime.Log.Info($"Stopped after {frames} frames.");
-        RoomJoiner.TellUnfinished(runtime);
-        GameSaves.SaveBeforeQuit(runtime, TimeSpan.FromSeconds(10));
+        _game.BeforeQuit(runtime);
         runtime.Startup.Mark("saved before quitting");
         runtime.Quit();
         runtime.Startup.Mark("quit");
@@ -106,7 +106,7 @@ internal sealed class GameHost
     /// <paramref name="typeRecordsAhead"/> (the game's own process, one runtime) the first scene's component types
     /// also get their type records ahead. Returns the assemblies.
     /// </summary>
-    public static Assembly[] PrepareContent(Runtime runtime, bool typeRecordsAhead = false)
+    public static Assembly[] PrepareContent(Runtime runtime, IGameComposition game, bool typeRecordsAhead = false)
     {
         var gameAssemblies = GameAssemblies.Load();
         foreach (var assembly in gameAssemblies)
@@ -115,8 +115,7 @@ internal sealed class GameHost
         }
 
         // Beside the first scene, what start-up loads by path: before it, the build settings, language tables and pooled
-        // audio source of the loading screen and the audio system; after it, the settings, templates and folders the
-        // framework and the demo load, and the prompt glyphs that the input singletons load (two hundred files).
+        // audio source of the loading screen and the audio system; after it, what the game's composition names.
         runtime.Content.StartReadingAhead(
             readFirst:
             [
@@ -124,26 +123,7 @@ internal sealed class GameHost
                 Engine.Localization.LocalizationManager.ContentFolder + "/",
                 Services.Effects.Audio.AudioEventSystem.PooledAudioPath,
             ],
-            alsoRead:
-            [
-                GameSingletons.SettingsSingleton<TypeDatas.TypeDataSettings>.PathInResources,
-                DemoCharacters.DamageTypesFolder + "/",
-                DemoCharacters.TeamsFolder + "/",
-                DemoInventory.ItemsFolder + "/",
-                DemoInventory.PotionEffectPath,
-                App.Demo.DemoConsumables.SpeedPotionEffectPath,
-                DemoQuests.Folder + "/",
-                DemoConnectedBodies.BodyTemplatePath,
-                GameSingletons.SettingsSingleton<Services.Characters.Connected.ConnectedBodySystem>.PathInResources,
-                DemoRespawning.PlaceholderTemplatePath,
-                NetVariables.NetTemplateFolder.TemplatesFolder + "/",
-                App.Demo.DemoEmotes.EmotesFolder + "/",
-                App.Demo.DemoTrade.TradeFolder + "/",
-                "looks/",
-                "lighting/",
-                GameSingletons.SettingsSingleton<Services.Narrative.Spawner.RandomSpawnerSettings>.PathInResources,
-                Services.Input.Users.InputPromptTextMeshSet.ResourceName,
-            ],
+            alsoRead: game.ContentReadAhead,
             prepareComponent: typeRecordsAhead ? TypeRecordsAhead.Build : null);
         NetVariables.NetVariablesStartup.MakeSingletonContractsAhead(runtime);
         // The menus' first labels lay out text in the built-in font.
@@ -158,54 +138,42 @@ internal sealed class GameHost
     /// <summary>
     /// Everything between a fresh runtime and the first frame: the content's assemblies (unless
     /// <see cref="PrepareContent"/> gave <paramref name="gameAssemblies"/>) and start-up hooks, the build list, the
-    /// first scene and the framework. False, logged, when no scene can be loaded.
+    /// first scene, the framework and the game (<paramref name="game"/>, or the Stompler's when none is given).
+    /// False, logged, when no scene can be loaded.
     /// </summary>
-    public static bool StartGame(Runtime runtime, GameHostOptions options, Assembly[]? gameAssemblies = null)
+    public static bool StartGame(Runtime runtime, GameHostOptions options, IGameComposition? game = null, Assembly[]? gameAssemblies = null)
     {
-        App.Demo.DemoTouchControls.UseTouchMode(runtime);
-        gameAssemblies ??= PrepareContent(runtime);
-        App.Demo.TableTerms.Install(runtime);
+        game ??= new App.Demo.StomplerGame();
+        game.BeforeContent(runtime);
+        gameAssemblies ??= PrepareContent(runtime, game);
+        game.AfterAssemblies(runtime);
         runtime.Startup.Mark("assemblies allowed");
         StartupHooks.RunBeforeFirstSceneLoad(runtime, gameAssemblies);
         runtime.Startup.Mark("start-up hooks run");
 
         runtime.Content.RegisterBuildList(runtime.Scenes);
         BuildSceneAssets.Register(runtime);
-        App.Demo.DemoAudio.InstallSystem();
+        game.InstallBeforeKeyBindings(runtime);
         // The key bindings the players chose in the options, kept in the local settings.
         foreach (var player in Engine.Input.Mapping.InputMapping.Of(runtime).Players)
         {
             player.LoadMaps(runtime.Prefs);
         }
 
-        App.Demo.DemoMenus.Install(runtime);
-        App.Demo.StatusWindowKeys.Install(runtime);
-        App.Demo.DemoBagWindowKeys.Install(runtime);
-        App.Demo.DemoInteractHud.Install(runtime);
-        App.Demo.DemoMap.Install(runtime);
-        App.Demo.DemoScreenLayout.Install(runtime);
-        App.Demo.DemoQuestUi.Install(runtime);
-        App.Demo.DemoDialogScreen.Install(runtime);
-        App.Demo.DemoNarrativeHud.Install(runtime);
-        App.Demo.DemoTouchControls.Install(runtime);
+        game.InstallSystems(runtime);
         runtime.Startup.Mark("demo systems installed");
         if (runtime.Scenes.SceneCountInBuildList == 0
-            || (options.MainMenu ? runtime.Scenes.LoadScene(App.Demo.DemoMainMenu.SceneName) : runtime.Scenes.LoadScene(0)) is null)
+            || (options.MainMenu ? runtime.Scenes.LoadScene(game.MainMenuSceneName) : runtime.Scenes.LoadScene(0)) is null)
         {
             runtime.Log.Error($"No scene could be loaded from {options.ContentRoot}");
             return false;
         }
 
         runtime.Startup.Mark("first scene loaded");
-        FrameworkLaunch.Install(options);
-        if (options.IntroVideo)
-        {
-            App.Demo.DemoIntroVideo.Install(runtime);
-        }
-
+        FrameworkLaunch.Install(options, game);
+        game.AfterFramework(runtime, options);
         runtime.Startup.Mark("framework installed");
-        App.Demo.DemoStartup.Install(runtime, options.Online);
-        App.Demo.DemoEffects.Install();
+        game.Start(runtime, options);
         runtime.Startup.Mark("demo started");
         return true;
     }

@@ -10,7 +10,7 @@ namespace App.Tests;
 
 /// <summary>
 /// All mutable state lives in a runtime: no assembly of ours may hold mutable static fields. The layers below the
-/// executable never reach up into it, and its host installs the developer tools through their one entry point.
+/// executable never reach up into it, and its host reaches the game and the developer tools each through one entry point.
 /// </summary>
 public sealed class ArchitectureTests
 {
@@ -38,11 +38,13 @@ public sealed class ArchitectureTests
     [Theory]
     [InlineData(typeof(GameHost))]
     [InlineData(typeof(FrameworkLaunch))]
-    public void TheHost_NamesNoDeveloperTool_OnlyTheirEntryPoint(Type host)
+    [InlineData(typeof(Program))]
+    public void TheHost_NamesNoGamePieceOrDeveloperTool_OnlyTheirEntryPoints(Type host)
     {
-        var tools = TypesNamedBy(host).Where(type => type.Namespace == typeof(DeveloperTools).Namespace);
+        Type[] entryPoints = [typeof(StomplerGame), typeof(DeveloperTools)];
+        var named = TypesNamedBy(host).Where(type => IsIn(type, typeof(StomplerGame).Namespace!) || IsIn(type, typeof(DeveloperTools).Namespace!));
 
-        Assert.DoesNotContain(tools, type => type != typeof(DeveloperTools));
+        Assert.Empty(named.Except(entryPoints));
     }
 
     [Fact]
@@ -50,6 +52,8 @@ public sealed class ArchitectureTests
     {
         Assert.Contains(typeof(CoconutThrowKey), TypesNamedBy(typeof(DemoPlayerCrouch)));
         Assert.Contains(typeof(DeveloperTools), TypesNamedBy(typeof(FrameworkLaunch)));
+        Assert.Contains(typeof(StomplerGame), TypesNamedBy(typeof(GameHost)));
+        Assert.Contains(typeof(GameSaves), TypesNamedBy(typeof(StomplerGame)));
         Assert.DoesNotContain(typeof(CoconutThrowKey), TypesNamedBy(typeof(HelpStrip)));
     }
 
@@ -210,6 +214,9 @@ public sealed class ArchitectureTests
 
         return named;
     }
+
+    private static bool IsIn(Type type, string space) =>
+        type.Namespace is { } own && (own == space || own.StartsWith(space + ".", StringComparison.Ordinal));
 
     private static IEnumerable<Type> WithNested(Type type) =>
         new[] { type }.Concat(type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic).SelectMany(WithNested));

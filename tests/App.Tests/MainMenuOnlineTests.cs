@@ -45,7 +45,7 @@ public sealed class MainMenuOnlineTests : DataDirGameRuntimeTestBase
         Press("Host game");
 
         Until(() => ServerSystem.IsConnectedToOnlineRoom && PlayerComponent.AllInstances.Count == 1, "the hosted room's player", pauseMilliseconds: 5);
-        var transport = GameObject.Find(Runtime, FrameworkLaunch.OnlineServiceName)!.GetComponent<NetVariablesEOSNetworkingSystem>()!;
+        var transport = GameObject.Find(Runtime, OnlineService.ObjectName)!.GetComponent<NetVariablesEOSNetworkingSystem>()!;
         Until(() => transport.CurrentJoinCode.Length == JoinChoices.CodeLength, "the join code");
         Frames(3);
         Assert.Equal(GameTexts.Format(Runtime, GameTexts.JoinCode, transport.CurrentJoinCode), GameHud.Of(Runtime).Status);

@@ -74,7 +74,7 @@ public sealed class DemoMainMenuBrowse : MenuConnectOnline
         if (!ServerSystem.IsConnectedToOnlineRoomOrAttemptingConnection)
         {
             SetGuest(true);
-            _ = FrameworkLaunch.InstallOnlineService(Launch?.Lobby, Launch?.Profile ?? "default", host: false, join: null, password: "");
+            _ = OnlineService.Install(Launch?.Lobby, Launch?.Profile ?? "default", host: false, join: null, password: "");
         }
 
         base.OnEnable();

@@ -101,7 +101,7 @@ public sealed class DemoMainMenuOnline : MenuScreen
             options.NoIngamePause = true;
         }
 
-        if (!FrameworkLaunch.InstallOnlineService(Launch?.Lobby, Launch?.Profile ?? "default", host, join, Password?.Text ?? ""))
+        if (!OnlineService.Install(Launch?.Lobby, Launch?.Profile ?? "default", host, join, Password?.Text ?? ""))
         {
             Runtime.Log.Warning("The online service runs already; the main menu starts no other.", this);
             return false;

@@ -98,7 +98,7 @@ public sealed class RoomJoiner : Component
     public static void TellUnfinished(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (GameObject.Find(runtime, FrameworkLaunch.OnlineServiceName)?.GetComponent<RoomJoiner>() is { Done: false } joiner)
+        if (GameObject.Find(runtime, OnlineService.ObjectName)?.GetComponent<RoomJoiner>() is { Done: false } joiner)
         {
             runtime.Log.Warning("The game ended before the room " + joiner.JoinCode + " was found; it joined no room.");
         }
