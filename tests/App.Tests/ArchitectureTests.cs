@@ -39,7 +39,7 @@ public sealed class ArchitectureTests
     [InlineData(typeof(GameHost))]
     [InlineData(typeof(FrameworkLaunch))]
     [InlineData(typeof(Program))]
-    public void TheHost_NamesNoGamePieceOrDeveloperTool_OnlyTheirEntryPoints(Type host)
+    public void TheHost_NamesNoGameTypeOrDeveloperTool_OnlyTheirEntryPoints(Type host)
     {
         Type[] entryPoints = [typeof(StomplerGame), typeof(DeveloperTools)];
         var named = TypesNamedBy(host).Where(type => IsIn(type, typeof(StomplerGame).Namespace!) || IsIn(type, typeof(DeveloperTools).Namespace!));
