@@ -78,6 +78,9 @@ internal static class DemoInventory
         // The worn outfits' effects (the prospector's belt's converter) hang under the player on every peer.
         playerRoot.AddComponent<ApplyEquipmentEffectsComponent>();
         playerRoot.AddComponent<DemoRemoteBombDrill>();
+
+        // Empty but on every body, so what a body brings into the royale scene is sent and saved with it.
+        playerRoot.AddComponent<DemoRoyaleKeptInventory>();
         playerRoot.AddComponent<PlayerInventoryWindowComponent>().InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);
     }
 

@@ -21,7 +21,8 @@ namespace App.Demo;
 /// content; the palettes are named here because the demo makes them at start-up, not in content.
 /// A player's side here is his user's team alone, not the template's players' team, so a lone player is everyone's
 /// enemy. Every body that shows up here starts from the mode's kit, given by the body's own device; that device keeps
-/// what the body brought from the islands and gives it back before the players leave, ahead of the save.
+/// what the body brought from the islands on the body, saved and sent with it, and gives it back before the players
+/// leave, ahead of the save.
 /// </summary>
 public sealed class DemoRoyaleTeams : Component
 {
@@ -44,7 +45,7 @@ public sealed class DemoRoyaleTeams : Component
     private readonly List<TeamMemberComponent> _sideless = new();
     private readonly Dictionary<UserComponent, IslandKit> _islandKits = new();
 
-    // What a user's body carried in from the islands, kept by the body's own device.
+    // What a user's body carried in from the islands, as its device took it.
     private sealed record IslandKit(List<InventoryItemAmount> Hotbar, List<InventoryItemAmount> Bag, List<InventoryItemAmount> Masks);
 
     protected override void Awake()
@@ -302,7 +303,9 @@ public sealed class DemoRoyaleTeams : Component
         body.AddComponent<RoyaleSetIconAndMarkersComponent>();
     }
 
-    // On the body's own device, online: the first body of a user here brought the islands' inventory, kept for later.
+    // On the body's own device, online: the first body of a user here brought the islands' inventory, kept on the
+    // body so saves hold it. A body that keeps some already (loaded from a save made here) keeps those; a later body of
+    // the user (a revive) takes over what the earlier one kept.
     private void GiveStartingKit(PlayerComponent player, UserComponent user)
     {
         if (!player.HasNetAuthority || player.GetComponent<HotbarInventoryBase>() is not { } hotbar)
@@ -312,9 +315,22 @@ public sealed class DemoRoyaleTeams : Component
 
         MainInventoryComponent? bag = player.GetComponent<MainInventoryComponent>();
         MaskBodyTalismansEquipmentComponent? masks = player.GetComponent<MaskBodyTalismansEquipmentComponent>();
-        if (!_islandKits.ContainsKey(user))
+        DemoRoyaleKeptInventory? kept = player.GetComponent<DemoRoyaleKeptInventory>();
+        if (kept is { Holds.Value: true })
         {
-            _islandKits[user] = new IslandKit(Copy(hotbar), Copy(bag), Copy(masks));
+            _islandKits[user] = new IslandKit(DemoRoyaleKeptInventory.Copy(kept.Hotbar), DemoRoyaleKeptInventory.Copy(kept.Bag),
+                DemoRoyaleKeptInventory.Copy(kept.Masks));
+        }
+        else
+        {
+            if (!_islandKits.ContainsKey(user))
+            {
+                _islandKits[user] = new IslandKit(Copy(hotbar), Copy(bag), Copy(masks));
+            }
+
+            IslandKit kit = _islandKits[user];
+            kept?.Keep(new List<InventoryItemAmount>(kit.Hotbar), new List<InventoryItemAmount>(kit.Bag),
+                new List<InventoryItemAmount>(kit.Masks));
         }
 
         hotbar.Amounts.SetValueOnline(new List<InventoryItemAmount>(StartingKit));
@@ -328,14 +344,21 @@ public sealed class DemoRoyaleTeams : Component
         foreach ((UserComponent user, IslandKit kit) in _islandKits)
         {
             if (user is not { IsDestroyed: false } || user.ControllingPlayer is not { IsDestroyed: false } body
-                || !body.HasNetAuthority || body.GetComponent<HotbarInventoryBase>() is not { } hotbar)
+                || !body.HasNetAuthority)
             {
                 continue;
             }
 
-            hotbar.Amounts.SetValueOnline(new List<InventoryItemAmount>(kit.Hotbar));
-            body.GetComponent<MainInventoryComponent>()?.Amounts.SetValueOnline(new List<InventoryItemAmount>(kit.Bag));
-            body.GetComponent<MaskBodyTalismansEquipmentComponent>()?.Amounts.SetValueOnline(new List<InventoryItemAmount>(kit.Masks));
+            if (body.GetComponent<DemoRoyaleKeptInventory>() is { Holds.Value: true } kept)
+            {
+                kept.GiveBack();
+            }
+            else if (body.GetComponent<HotbarInventoryBase>() is { } hotbar)
+            {
+                hotbar.Amounts.SetValueOnline(new List<InventoryItemAmount>(kit.Hotbar));
+                body.GetComponent<MainInventoryComponent>()?.Amounts.SetValueOnline(new List<InventoryItemAmount>(kit.Bag));
+                body.GetComponent<MaskBodyTalismansEquipmentComponent>()?.Amounts.SetValueOnline(new List<InventoryItemAmount>(kit.Masks));
+            }
         }
 
         _islandKits.Clear();

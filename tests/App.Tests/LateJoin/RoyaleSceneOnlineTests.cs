@@ -447,10 +447,10 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         AssertNoErrors();
     }
 
-    private const string StartingKit = "hotbar HealthPotion 1 | bag | masks";
+    internal const string StartingKit = "hotbar HealthPotion 1 | bag | masks";
 
     // A body's hotbar, bag and masks, as one peer sees them.
-    private static string Kit(PlayerComponent player)
+    internal static string Kit(PlayerComponent player)
     {
         static string Slots(Services.Inventory.InventoryComponentBase? inventory) => inventory?.Amounts.Value is { } slots
             ? string.Concat(slots.Where(a => a.Item is not null).Select(a => " " + ((NetVariables.AssetBase)a.Item!).Name + " " + a.Amount)) : " (none)";
@@ -478,7 +478,7 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
     }
 
     // A saved body's hotbar, bag and masks, written as Kit writes a live one.
-    private static string SavedKit(JObject save, int id)
+    internal static string SavedKit(JObject save, int id)
     {
         JToken body = save["SavedNetObjects"]!.Single(o => (int?)o["NetObjID"] == id);
         string Slots(string type) => body["Components"]!.FirstOrDefault(c => ((string?)c["$type"])?.StartsWith(type + ",", StringComparison.Ordinal) == true)
@@ -552,6 +552,10 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
 
         Assert.NotNull(save);
         Assert.Equal(hostBrought, SavedKit(save, _peers.Host.Run(() => HostsPlayer().GetComponent<NetGameObjectSaved>()!.ObjInstanceID)));
+
+        // The guest's things come back from its own device; the host's save holds them either way, back or still kept.
+        Assert.Equal(guestBrought, RoyaleKeptInventoryOnlineTests.SavedBrought(save,
+            _peers.Host.Run(() => GuestsPlayer().Player!.GetComponent<NetGameObjectSaved>()!.ObjInstanceID)));
         AssertNoErrors();
     }
 
