@@ -152,6 +152,11 @@ internal sealed class GameHost
         StartupHooks.FindAhead(runtime, gameAssemblies);
         // The framework's singletons and the code-built templates are made of types no content file names.
         Engine.Lifecycle.LifecycleAhead.Start(gameAssemblies);
+        if (typeRecordsAhead)
+        {
+            _ = TypeRecordsAhead.StartFramework(runtime.Content.Root);
+        }
+
         return gameAssemblies;
     }
 
