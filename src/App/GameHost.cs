@@ -117,7 +117,7 @@ internal sealed class GameHost
         // Beside the first scene, what start-up loads by path: before it, the build settings, language tables and pooled
         // audio source of the loading screen and the audio system; after it, the settings, templates and folders the
         // framework and the demo load, and the prompt glyphs that the input singletons load (two hundred files).
-        runtime.Content.StartReadingAhead(
+        var readingAhead = runtime.Content.StartReadingAhead(
             readFirst:
             [
                 GameSingletons.SettingsSingleton<Foundation.Util.Build.VKBuildSettings>.PathInResources,
@@ -154,7 +154,7 @@ internal sealed class GameHost
         Engine.Lifecycle.LifecycleAhead.Start(gameAssemblies);
         if (typeRecordsAhead)
         {
-            _ = TypeRecordsAhead.StartFramework(runtime.Content.Root);
+            _ = TypeRecordsAhead.StartFramework(runtime.Content.Root, readingAhead);
         }
 
         return gameAssemblies;

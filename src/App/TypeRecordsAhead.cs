@@ -16,11 +16,12 @@ internal static class TypeRecordsAhead
     /// <summary>
     /// Starts a worker that builds, ahead of the framework's install, the records its start-up object builds on the
     /// main thread: those of the types the type-data settings name (read here from their file), then those of the
-    /// framework singletons. A name or type that fails is left to the install, which meets the same failure and
-    /// reports it.
+    /// framework singletons. It begins once <paramref name="after"/> (the first scene's read-ahead) has ended, so as not
+    /// to hold up the scene's own records. A name or type that fails is left to the install, which meets the same
+    /// failure and reports it.
     /// </summary>
-    public static Task StartFramework(string? contentRoot) =>
-        Task.Run(() =>
+    public static Task StartFramework(string? contentRoot, Task? after = null) =>
+        (after ?? Task.CompletedTask).ContinueWith(_ =>
         {
             foreach (var type in SettingsTypes(contentRoot))
             {
@@ -31,7 +32,7 @@ internal static class TypeRecordsAhead
             {
                 TryBuild(type);
             }
-        });
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     private static void TryBuild(Type type)
     {
