@@ -20,8 +20,18 @@ if [ "$headless" = 0 ]; then
 fi
 out=src/App/bin/ReadyToRun
 stamp=$out/.published
-if [ ! -f "$stamp" ] || [ -n "$(find src content run.sh scripts/ready-to-run-isa.sh Directory.Build.props Directory.Packages.props global.json \
-  \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit)" ]; then
+# Whether any input is newer than the publish: one search a source folder, side by side, where one search over all
+# five thousand files kept every start waiting twice as long. A folder's own time tells of a file added or removed.
+newer_input() {
+  local dir
+  for dir in src/* content; do
+    find "$dir" \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit &
+  done
+  find src run.sh scripts/ready-to-run-isa.sh Directory.Build.props Directory.Packages.props global.json \
+    -maxdepth 0 -newer "$stamp" -print -quit
+  wait
+}
+if [ ! -f "$stamp" ] || [ -n "$(newer_input)" ]; then
   echo "Publishing the game (ReadyToRun) to $out..." >&2
   rm -rf "$out"
   # Compiled for this processor's vector instructions (see the script).

@@ -116,7 +116,7 @@ internal sealed class GameHost
 
         // Beside the first scene, what start-up loads by path: before it, the build settings, language tables and pooled
         // audio source of the loading screen and the audio system; after it, what the game's composition names.
-        runtime.Content.StartReadingAhead(
+        var readingAhead = runtime.Content.StartReadingAhead(
             readFirst:
             [
                 GameSingletons.SettingsSingleton<Foundation.Util.Build.VKBuildSettings>.PathInResources,
@@ -132,6 +132,11 @@ internal sealed class GameHost
         StartupHooks.FindAhead(runtime, gameAssemblies);
         // The framework's singletons and the code-built templates are made of types no content file names.
         Engine.Lifecycle.LifecycleAhead.Start(gameAssemblies);
+        if (typeRecordsAhead)
+        {
+            _ = TypeRecordsAhead.StartFramework(runtime.Content.Root, readingAhead);
+        }
+
         return gameAssemblies;
     }
 

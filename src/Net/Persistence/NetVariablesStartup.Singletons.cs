@@ -60,18 +60,29 @@ public partial class NetVariablesStartup
         base.OnDestroy();
     }
 
-    // Each relies on those before it: the server system needs the scene and game-state systems, and so on.
+    /// <summary>
+    /// The framework singletons every start-up adds, in the order it adds them: each relies on those before it (the
+    /// server system needs the scene and game-state systems, and so on). A host may build their type records ahead.
+    /// </summary>
+    public static IReadOnlyList<Type> FrameworkSingletonTypes { get; } = Array.AsReadOnly(
+    [
+        typeof(LocalSettingsSystem),
+        typeof(LocalInterfaceSettingsSystem),
+        typeof(SceneSystem),
+        typeof(SavedGameStateSystem),
+        typeof(ServerSystem),
+        typeof(ServerSettingsSystem),
+        typeof(NetGameObjectSystem),
+        typeof(NetValueListSystem),
+        typeof(GameBlockedPlayersSystem),
+    ]);
+
     private void AddFrameworkSingletons()
     {
-        CheckToAddSingleton<LocalSettingsSystem>();
-        CheckToAddSingleton<LocalInterfaceSettingsSystem>();
-        CheckToAddSingleton<SceneSystem>();
-        CheckToAddSingleton<SavedGameStateSystem>();
-        CheckToAddSingleton<ServerSystem>();
-        CheckToAddSingleton<ServerSettingsSystem>();
-        CheckToAddSingleton<NetGameObjectSystem>();
-        CheckToAddSingleton<NetValueListSystem>();
-        CheckToAddSingleton<GameBlockedPlayersSystem>();
+        foreach (Type type in FrameworkSingletonTypes)
+        {
+            CheckToAddSingleton(type);
+        }
     }
 
     private void AddOptionalSystems()

@@ -71,11 +71,23 @@ public abstract class GameSingletonBase : Component
     }
 
     /// <summary>Adds a T to this singleton's object unless a singleton of exactly T is registered.</summary>
-    public void CheckToAddSingleton<T>() where T : GameSingletonBase
+    public void CheckToAddSingleton<T>() where T : GameSingletonBase => CheckToAddSingleton(typeof(T));
+
+    /// <summary>
+    /// Adds a <paramref name="type"/> to this singleton's object unless a singleton of exactly that type is
+    /// registered; the type must be a concrete singleton type.
+    /// </summary>
+    public void CheckToAddSingleton(Type type)
     {
-        if (!GameSingletonsState.Of(Runtime).SingletonsByType.ContainsKey(typeof(T)))
+        ArgumentNullException.ThrowIfNull(type);
+        if (type.IsAbstract || !typeof(GameSingletonBase).IsAssignableFrom(type))
         {
-            GameObject.AddComponent<T>();
+            throw new ArgumentException($"{type} is not a concrete singleton type.", nameof(type));
+        }
+
+        if (!GameSingletonsState.Of(Runtime).SingletonsByType.ContainsKey(type))
+        {
+            GameObject.AddComponent(type);
         }
     }
 

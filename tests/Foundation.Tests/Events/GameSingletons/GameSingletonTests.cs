@@ -87,6 +87,17 @@ public sealed class GameSingletonTests : EventsTestBase
         Assert.Same(host.GameObject, SceneSingleton.Instance!.GameObject);
     }
 
+    [Theory]
+    [InlineData(typeof(Handlers))]
+    [InlineData(typeof(GameSingletonBase))]
+    public void CheckToAddSingleton_OfATypeThatIsNoConcreteSingleton_IsRefused_AndAddsNothing(Type type)
+    {
+        var host = new GameObject("Startup").AddComponent<DirectSingleton>();
+
+        Assert.Throws<ArgumentException>(() => host.CheckToAddSingleton(type));
+        Assert.Equal(2, host.GameObject.GetComponents<Component>().Length);
+    }
+
     [Fact]
     public void AutoSingleton_CreatesItselfOnFirstUse_Once_NotRegistered()
     {
