@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using GameSingletons;
 using TypeDatas;
 
@@ -64,7 +65,7 @@ public partial class NetVariablesStartup
     /// The framework singletons every start-up adds, in the order it adds them: each relies on those before it (the
     /// server system needs the scene and game-state systems, and so on). A host may build their type records ahead.
     /// </summary>
-    public static IReadOnlyList<Type> FrameworkSingletonTypes { get; } = Array.AsReadOnly(
+    public static ImmutableArray<Type> FrameworkSingletonTypes { get; } =
     [
         typeof(LocalSettingsSystem),
         typeof(LocalInterfaceSettingsSystem),
@@ -75,7 +76,7 @@ public partial class NetVariablesStartup
         typeof(NetGameObjectSystem),
         typeof(NetValueListSystem),
         typeof(GameBlockedPlayersSystem),
-    ]);
+    ];
 
     private void AddFrameworkSingletons()
     {
