@@ -22,15 +22,7 @@ internal sealed partial class PhysicsBody
         Component = component;
         Jitter = world.Jitter.CreateRigidBody();
         Jitter.Tag = this;
-        var t = component.Transform;
-        Jitter.Position = ToJ(t.Position);
-        Jitter.Orientation = ToJ(t.Rotation);
-        ApplyMotionType();
-        ApplyConstraints();
-        ApplyContinuous();
-        Jitter.SetActivationState(true);
-        _ = CheckFinite();
-        ShapesDirty = true;
+        StartAtTransform();
     }
 
     public PhysicsBody(PhysicsWorld world, Collider staticCollider)
@@ -232,6 +224,12 @@ internal sealed partial class PhysicsBody
         PreStepVelocity = Vector3.Zero;
         PreStepPosition = Vector3.Zero;
         PreSolveSpeed = 0f;
+        StartAtTransform();
+    }
+
+    // Where a new or unparked body starts: at its component's transform, awake, with its shapes to be built.
+    private void StartAtTransform()
+    {
         var t = Component!.Transform;
         Jitter.Position = ToJ(t.Position);
         Jitter.Orientation = ToJ(t.Rotation);
