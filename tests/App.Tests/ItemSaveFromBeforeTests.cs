@@ -9,7 +9,7 @@ namespace App.Tests;
 
 /// <summary>
 /// A save made while the items were still made in code (the stone and arrows in the hotbar, the reef mask and the
-/// prospector's belt worn, 42 gold, the sword blueprint used) loads with the same items now that they are content.
+/// miner's belt worn, 42 gold, the sword blueprint used) loads with the same items now that they are content.
 /// </summary>
 public sealed class ItemSaveFromBeforeTests : DataDirGameRuntimeTestBase
 {

@@ -11,7 +11,7 @@ namespace App.Demo;
 
 /// <summary>
 /// The inventory side of the demo: the item assets (every file of the content's "items" folder, among them the stone,
-/// arrows, gold, reef mask, prospector's belt and the blueprint that unlocks the sword and the arrows) go into the asset
+/// arrows, gold, reef mask, miner's belt and the blueprint that unlocks the sword and the arrows) go into the asset
 /// registry, the inventory, shared-item and unlock systems live across scene loads beside a gold
 /// counter and a line that lists the local player's hotbar and bag, and the player template carries a bag of 20 slots, a
 /// hotbar of 5 in main-hand and off-hand pairs, the worn mask and body outfit, an off-hand slot and the inventory window's opener. "GiveItem Stone 37" in the
@@ -22,7 +22,7 @@ internal static class DemoInventory
     public const string SystemsName = "Inventory";
     public const string GoldName = "Gold";
     public const string StoneName = "Stone";
-    public const string BeltName = "ProspectorBelt";
+    public const string BeltName = "MinersBelt";
     public const int BagSlots = 20;
     public const int HotbarSlots = 5;
     public const string MaskName = "ReefMask";
@@ -75,7 +75,7 @@ internal static class DemoInventory
         playerRoot.AddComponent<PickupAutomaticPickupComponent>();
         playerRoot.AddComponent<ApplyTemporaryEffectComponent>();
 
-        // The worn outfits' effects (the prospector's belt's converter) hang under the player on every peer.
+        // The worn outfits' effects (the miner's belt's converter) hang under the player on every peer.
         playerRoot.AddComponent<ApplyEquipmentEffectsComponent>();
         playerRoot.AddComponent<DemoRemoteBombDrill>();
 

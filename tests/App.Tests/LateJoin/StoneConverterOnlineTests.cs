@@ -14,14 +14,14 @@ using Services.Inventory.Looks.Outfits;
 namespace App.Tests.LateJoin;
 
 /// <summary>
-/// A host and a guest of the demo on the home island's east beach: the guest puts on the prospector's belt lying there,
+/// A host and a guest of the demo on the home island's east beach: the guest puts on the miner's belt lying there,
 /// which hangs its converter under the guest on both peers; at the stone pile the guest's finder then offers "Convert"
 /// where the host's offers the pickup, and converting it takes the pile away on both peers and drops its three stones'
 /// worth of gold once, from the guest's side.
 /// </summary>
 public sealed class StoneConverterOnlineTests : IDisposable
 {
-    private const string BeltPickupName = "Prospector Belt Pickup 14491";
+    private const string BeltPickupName = "Miners Belt Pickup 14491";
     private const string PileName = "Stone Pile 14492";
 
     private readonly HostAndGuest _room = new(59, 101, 102);
