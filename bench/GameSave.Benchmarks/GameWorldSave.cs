@@ -3,10 +3,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using App;
-using App.Demo;
 using Engine;
 using Engine.Platform;
 using Engine.Timing;
+using Gameplay.Flow.Players;
 using NetVariables;
 
 namespace GameSave.Benchmarks;

@@ -135,7 +135,7 @@ internal static class Program
             return true;
         }
 
-        if (AssetsSystem.GetAsset<NetGameObjectAsset>(App.Demo.DemoRespawning.CrateName) is not { } crate
+        if (AssetsSystem.GetAsset<NetGameObjectAsset>(Gameplay.Flow.Players.DemoRespawning.CrateName) is not { } crate
             || NetGameObjectSystem.Instance is not { } objects)
         {
             return false;

@@ -32,7 +32,7 @@ internal static class BuildSceneAssets
             asset.BuildSettingOrder = i;
             // The joining scene only fills the wait for the host's world; it is never saved or handed over.
             asset.NotASavedScene = string.Equals(name, FrameworkLaunch.JoiningSceneName, StringComparison.Ordinal)
-                || string.Equals(name, App.Demo.DemoMainMenu.SceneName, StringComparison.Ordinal);
+                || string.Equals(name, Gameplay.Front.Screens.DemoMainMenu.SceneName, StringComparison.Ordinal);
             NetSceneAsset.Register(asset);
         }
     }

@@ -11,10 +11,10 @@ namespace App;
 internal static class FrameworkLaunch
 {
     /// <summary>The scene shown while a game state is on its way.</summary>
-    public const string JoiningSceneName = "Joining";
+    public const string JoiningSceneName = Gameplay.Flow.Players.DemoStartup.JoiningSceneName;
 
     /// <summary>The object that holds the framework's singletons, kept across scene loads.</summary>
-    public const string StartupName = "Game startup";
+    public const string StartupName = Gameplay.Flow.Players.DemoStartup.FrameworkStartupName;
 
     public static void Install(GameHostOptions options, IGameComposition game)
     {

@@ -2,7 +2,6 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Backends;
-using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Lifecycle;
 using Engine.Platform;
@@ -148,7 +147,7 @@ internal sealed class GameHost
     /// </summary>
     public static bool StartGame(Runtime runtime, GameHostOptions options, IGameComposition? game = null, Assembly[]? gameAssemblies = null)
     {
-        game ??= new App.Demo.StomplerGame();
+        game ??= new App.StomplerGame();
         game.BeforeContent(runtime);
         gameAssemblies ??= PrepareContent(runtime, game);
         game.AfterAssemblies(runtime);

@@ -46,7 +46,7 @@ internal static class Program
 
         using (held)
         {
-            return new GameHost(options, arguments, new App.Demo.StomplerGame()).Run();
+            return new GameHost(options, arguments, new App.StomplerGame()).Run();
         }
     }
 }

@@ -1,13 +1,12 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
-using CoreGame.Behaviours.Bosses;
 using CoreGame.Behaviours.Patrol;
 using CoreGame.Behaviours.Scared;
 using CoreGame.Behaviours.Search;
 using CoreGame.Behaviours.Social;
 using Engine;
 using Engine.Console;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.AI;

@@ -2,9 +2,10 @@ using System.Collections.Immutable;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
-using App.Demo;
 using App.DevTools;
 using Engine;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
 
 namespace App.Tests;
 

@@ -1,14 +1,14 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Items;
 using CoreGame.Session.LocalPlayer;
 using Engine.Input;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
+using Gameplay.Front.Screens;
 using NetVariables;
-using Services.Input.Windows;
 using Services.Inventory;
 using Services.Inventory.Looks.Outfits;
 using TestSupport;
-
 using static App.Tests.Support.LocalBag;
 
 namespace App.Tests;

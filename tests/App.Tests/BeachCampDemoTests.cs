@@ -1,9 +1,10 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Behaviours.Music;
 using Engine;
 using Engine.Console;
+using Gameplay.Flow.Players;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Characters;
 

@@ -1,7 +1,8 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Console;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Services.Characters.Bosses;
 using Services.Narrative.Quests;

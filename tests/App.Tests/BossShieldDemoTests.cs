@@ -1,9 +1,9 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Items;
 using Engine;
 using Engine.Physics;
+using Gameplay.Flow.Players;
 using Gameplay.Vehicle;
 using NetVariables;
 using Services.Characters.Projectiles;

@@ -1,6 +1,6 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Interaction;
 using Services.Inventory;

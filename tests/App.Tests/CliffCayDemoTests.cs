@@ -1,9 +1,10 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Rendering;
+using Gameplay.Flow.Players;
 using Gameplay.Front;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.Projectiles;

@@ -1,17 +1,16 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Items;
 using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Input;
+using Gameplay.Flow.Players;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.Projectiles;
 using Services.Input.Interaction;
 using Services.Inventory;
-using Services.World;
-
 using static App.Tests.Support.LocalBag;
 
 namespace App.Tests;

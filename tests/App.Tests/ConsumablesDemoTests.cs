@@ -1,15 +1,13 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using CoreGame.Items;
 using CoreGame.Session.Hud;
-using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Input;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Services.Characters;
 using Services.Inventory;
-
 using static App.Tests.Support.LocalBag;
 
 namespace App.Tests;

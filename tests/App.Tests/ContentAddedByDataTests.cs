@@ -1,10 +1,10 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Console;
 using Engine.Input;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
 using NetVariables;
-using Services.Input.Users;
 using Services.Input.Windows;
 using Services.Inventory;
 using Services.Inventory.Emotes;

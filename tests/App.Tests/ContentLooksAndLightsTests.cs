@@ -1,8 +1,8 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Rendering;
+using Gameplay.Flow.Players;
 using NetVariables;
 using Services.Inventory;
 using Services.Inventory.Looks;

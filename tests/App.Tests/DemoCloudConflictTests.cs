@@ -1,5 +1,4 @@
 using System.Text;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Menus.Dialogs;
 using CoreGame.Menus.Saves;
@@ -7,6 +6,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 using Engine.UI.Text;
+using Gameplay.Front.Screens;
 using NetVariables;
 using PlatformHelpers;
 using Services.Input.Users;

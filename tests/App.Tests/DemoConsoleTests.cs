@@ -1,9 +1,10 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine.Console;
 using Engine.Diagnostics;
 using Engine.Input;
 using GameEvents;
+using Gameplay.Front.Hud;
+using Gameplay.Front.Islands;
 
 namespace App.Tests;
 

@@ -1,7 +1,7 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using Engine;
+using Gameplay.Vehicle.Creatures;
 
 namespace App.Tests;
 

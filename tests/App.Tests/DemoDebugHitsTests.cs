@@ -1,9 +1,9 @@
 using System.Numerics;
-using App.Demo;
 using App.DevTools;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
+using Gameplay.Flow.Players;
 using NetVariables;
 
 namespace App.Tests;

@@ -1,9 +1,12 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Rendering;
+using Gameplay.Front.Hud;
+using Gameplay.Front.Islands;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Creatures;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
 using Services.Characters;
 

@@ -1,11 +1,10 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Items;
 using Engine;
 using Engine.Input;
+using Gameplay.Flow.Players;
 using NetVariables;
 using Services.Inventory;
-
 using static App.Tests.Support.LocalBag;
 
 namespace App.Tests;

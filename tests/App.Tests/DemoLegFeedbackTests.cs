@@ -1,4 +1,3 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Behaviours.LegSteps;
 using Engine;
@@ -6,6 +5,7 @@ using Engine.Animation.Procedural;
 using Engine.Input;
 using Foundation.Util.Pooling;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Deck;
 using Services.Effects.Pooled;
 
 namespace App.Tests;

@@ -1,6 +1,7 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Islands;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.Reactions;

@@ -1,9 +1,10 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Session;
 using Engine;
 using Engine.Input;
 using Engine.UI.Events;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Screens;
 using NetVariables;
 using QueuedLoadEvents;
 using Services.UiBase.Menus;

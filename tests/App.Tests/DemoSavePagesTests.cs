@@ -1,4 +1,3 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Menus.Chat;
 using CoreGame.Menus.Dialogs;
@@ -6,7 +5,7 @@ using CoreGame.Menus.Saves;
 using Engine;
 using Engine.Input;
 using Engine.UI;
-using Engine.UI.Text;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Users;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using App.DevTools;
 using App.Tests.Support;
 using Engine;
@@ -7,6 +6,9 @@ using Engine.Console;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Reports;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
+using Gameplay.Front.Screens;
 using NetVariables;
 
 namespace App.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Diagnostics;
@@ -8,7 +7,6 @@ using Engine.Scenes;
 using Engine.UI;
 using NetVariables;
 using Services.Characters;
-using Services.Input.Users;
 using Services.Input.Windows;
 using Services.Inventory.Emotes;
 using Services.Inventory.Ui.Slots;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Items;
 using CoreGame.Session.Hud;
@@ -7,7 +6,9 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 using Engine.UI.Text;
+using Gameplay.Front.Hud;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
 using Services.Characters;
 using Services.Inventory.Emotes;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine.Input;
+using Gameplay.Front.Hud;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Map;
 

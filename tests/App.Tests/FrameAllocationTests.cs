@@ -75,7 +75,7 @@ public sealed class FrameAllocationTests : DataDirGameRuntimeTestBase
     private int Puffs()
     {
         var scenes = new List<Engine.Scenes.Scene>(Runtime.Scenes.LoadedScenes) { Runtime.Scenes.PersistentScene };
-        var found = new List<App.Demo.DemoLegFeedbackPuff>();
+        var found = new List<Gameplay.Vehicle.Deck.DemoLegFeedbackPuff>();
         foreach (Engine.Scenes.Scene scene in scenes)
         {
             foreach (GameObject root in scene.GetRootGameObjects())

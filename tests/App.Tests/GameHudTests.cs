@@ -1,7 +1,8 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
+using Gameplay.Front.Hud;
+using Gameplay.Front.Screens;
 
 namespace App.Tests;
 

@@ -1,5 +1,4 @@
 using System.Reflection;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Backends;
@@ -7,6 +6,7 @@ using Engine.Input;
 using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI.Text;
+using Gameplay.Front.Screens;
 
 namespace App.Tests;
 

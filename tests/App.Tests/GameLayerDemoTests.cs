@@ -1,8 +1,8 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Session;
 using Engine;
 using Gameplay.Flow;
+using Gameplay.Flow.Players;
 using NetVariables;
 
 namespace App.Tests;

@@ -1,8 +1,7 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Menus.Dialogs;
-using Engine;
 using Engine.Console;
+using Gameplay.Flow.Players;
 using NetVariables;
 using Services.Input.Users;
 using Services.UiBase.Menus;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Session;
 using Engine;
 using Engine.Input;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Newtonsoft.Json.Linq;
 

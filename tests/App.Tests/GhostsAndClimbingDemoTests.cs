@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Behaviours.Climbing;
 using CoreGame.Behaviours.Ghosts;
@@ -8,7 +7,7 @@ using CoreGame.Behaviours.Trajectory;
 using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Input;
-using Engine.Input.Mapping;
+using Gameplay.Flow.Players;
 using NetVariables;
 using Services.Characters;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using CoreGame.Items;
 using Engine;
 using Engine.Input;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Services.Inventory;
-
 using static App.Tests.Support.LocalBag;
 
 namespace App.Tests;

@@ -1,11 +1,10 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using Engine;
 using Engine.Input;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
-using Services.Characters;
 using Services.Input.Interaction;
 
 namespace App.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Items;
 using CoreGame.Session.LocalPlayer;
@@ -7,6 +6,8 @@ using Engine;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
+using Gameplay.Front.Islands;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.Projectiles;

@@ -1,12 +1,11 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using CoreGame.Items.Water;
 using Engine;
 using Engine.Input;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
-using Services.Characters;
 using Services.Characters.AI;
 using Services.Characters.BasicAI;
 using Services.Input.Interaction;

@@ -1,12 +1,11 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using Engine;
 using Engine.Input;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
 using Services.Input.Interaction;
-using Services.World;
 
 namespace App.Tests;
 

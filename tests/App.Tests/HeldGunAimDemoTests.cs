@@ -1,9 +1,9 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using CoreGame.Items;
 using Engine;
+using Gameplay.Flow.Players;
 
 namespace App.Tests;
 

@@ -1,17 +1,16 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using CoreGame.Items;
 using Engine;
 using Engine.Input;
 using Engine.UI.Text;
+using Gameplay.Flow.Players;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
 using Services.Characters.Animation;
 using Services.Inventory;
 using Services.UiBase.Menus;
-
-using static App.Tests.Support.LocalBag;
 
 namespace App.Tests;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
 using Services.Characters;
 using Services.World;

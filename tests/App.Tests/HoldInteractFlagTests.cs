@@ -1,9 +1,10 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Input;
+using Gameplay.Front.Hud;
+using Gameplay.Front.Islands;
 using NetVariables;
 using Services.Characters;
 using Services.Inventory;

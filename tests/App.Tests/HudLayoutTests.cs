@@ -1,9 +1,10 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Backends;
 using Engine.UI.Text;
+using Gameplay.Front.Hud;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Characters.Triggers;
 using Services.UiBase.Menus;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using Engine;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.Projectiles;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using Engine;
@@ -7,6 +6,7 @@ using Engine.Animation;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
+using Gameplay.Flow.Players;
 using NetVariables;
 
 namespace App.Tests;

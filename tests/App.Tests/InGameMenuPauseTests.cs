@@ -1,7 +1,7 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Session;
 using Engine.Input;
+using Gameplay.Front.Screens;
 using Net.Online.Lobbies;
 using NetVariables;
 

@@ -1,4 +1,3 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Menus;
 using CoreGame.Session.Hud;
@@ -7,7 +6,6 @@ using Engine.Input;
 using Engine.Rendering;
 using NetVariables;
 using Services.Effects.Rendering;
-using Services.Input.Interaction;
 
 namespace App.Tests;
 

@@ -1,10 +1,9 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Items;
 using Engine;
 using Engine.Audio;
+using Gameplay.Front.Islands;
 using NetVariables;
-using Services.Characters;
 
 namespace App.Tests;
 

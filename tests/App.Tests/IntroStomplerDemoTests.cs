@@ -1,11 +1,12 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Console;
 using Engine.Input;
 using Gameplay.Flow;
+using Gameplay.Front.Hud;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
 using Services.Characters;
 using Services.Map;

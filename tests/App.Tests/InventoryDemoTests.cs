@@ -1,6 +1,7 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine.Console;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Services.Inventory;
 using Services.UiBase.Menus;

@@ -1,10 +1,10 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Session.Hud;
 using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
+using Gameplay.Front.Islands;
 using NetVariables;
 using Services.Effects.Rendering;
 using Services.Input.Interaction;

@@ -1,16 +1,16 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Scenes;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Services.Characters;
 using Services.Input.Interaction;
 using Services.Inventory;
 using Services.Inventory.Ui.Displays;
 using Services.Inventory.Ui.Windows;
-using TestSupport;
 
 namespace App.Tests;
 

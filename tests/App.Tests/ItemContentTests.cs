@@ -1,14 +1,12 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Items;
-using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Input;
 using Engine.UI.Text;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Screens;
 using NetVariables;
-using Services.Input.Windows;
 using Services.Inventory;
-
 using static App.Tests.Support.LocalBag;
 
 namespace App.Tests;

@@ -1,9 +1,9 @@
-using App.Demo;
 using App.DevTools;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
 using Engine.Input.Mapping;
+using Gameplay.Flow.Players;
 
 namespace App.Tests;
 

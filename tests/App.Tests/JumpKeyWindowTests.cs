@@ -40,7 +40,7 @@ public sealed class JumpKeyWindowTests : IDisposable
             AssertJumps(game, keys, "space", expected: true);
 
             // The harbour radio talks once after the start, and no quest log opens during it.
-            game.WaitForText(App.Demo.DemoRadioTransmission.TransmissionEndedLine);
+            game.WaitForText(Gameplay.Front.Islands.DemoRadioTransmission.TransmissionEndedLine);
             Settle();
 
             // J belongs to the quest journal: the first press reports that, the second takes it.

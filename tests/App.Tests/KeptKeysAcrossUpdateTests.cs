@@ -1,4 +1,3 @@
-using App.Demo;
 using App.DevTools;
 using App.Tests.Support;
 using Engine;
@@ -6,6 +5,7 @@ using Engine.Input;
 using Engine.Input.Mapping;
 using Engine.Platform;
 using Engine.Timing;
+using Gameplay.Flow.Players;
 using TestSupport;
 
 namespace App.Tests;

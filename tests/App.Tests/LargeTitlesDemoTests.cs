@@ -1,8 +1,8 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine.Console;
 using Gameplay.Front;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Services.World;
 

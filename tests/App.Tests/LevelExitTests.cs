@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Session;
 using Engine;

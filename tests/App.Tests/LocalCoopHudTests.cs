@@ -1,10 +1,10 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Session.Hud;
 using Engine.Input;
 using Engine.UI;
 using Gameplay.Front;
+using Gameplay.Front.Hud;
 using NetVariables;
 
 namespace App.Tests;

@@ -1,8 +1,9 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
 using Engine.Input.Mapping;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Users;
 

@@ -1,4 +1,3 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Menus.Credits;
 using CoreGame.Menus.Feedback;
@@ -12,6 +11,8 @@ using Engine.Localization;
 using Engine.Platform;
 using Engine.Reports;
 using Engine.UI;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Users;
 

@@ -1,15 +1,13 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Menus.Dialogs;
 using CoreGame.Menus.Feedback;
-using CoreGame.Session;
 using Engine;
 using Engine.Input;
 using Engine.Platform;
 using Engine.UI;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Users;
-using Services.UiBase.Menus;
 
 namespace App.Tests;
 

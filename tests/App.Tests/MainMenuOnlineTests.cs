@@ -1,6 +1,8 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Users;
 

@@ -1,4 +1,3 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Behaviours.Ghosts;
 using CoreGame.Menus.Dialogs;
@@ -6,9 +5,10 @@ using CoreGame.Session;
 using Engine;
 using Engine.Input;
 using Engine.UI;
-using Engine.UI.Text;
 using Gameplay.Flow;
+using Gameplay.Flow.Players;
 using Gameplay.Front;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Users;
 

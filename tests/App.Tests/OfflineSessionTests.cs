@@ -1,7 +1,7 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Services.World;
 

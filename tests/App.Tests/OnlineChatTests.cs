@@ -1,5 +1,5 @@
-using App.Demo;
 using App.Tests.Support;
+using Gameplay.Front.Screens;
 
 namespace App.Tests;
 

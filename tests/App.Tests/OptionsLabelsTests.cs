@@ -1,11 +1,10 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Backends;
 using Engine.Input;
 using Engine.UI;
-using Engine.UI.Text;
+using Gameplay.Front.Screens;
 using Services.UiBase.Widgets;
 
 namespace App.Tests;

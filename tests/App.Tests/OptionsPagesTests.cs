@@ -1,10 +1,10 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Session;
 using Engine;
 using Engine.Input;
 using Engine.UI;
 using Engine.UI.Events;
+using Gameplay.Front.Screens;
 using Services.Input.Users;
 using Services.UiBase.Widgets;
 

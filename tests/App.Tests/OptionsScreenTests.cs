@@ -1,9 +1,9 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
 using Engine.UI;
 using Engine.UI.Events;
+using Gameplay.Front.Screens;
 using Services.Effects.Audio;
 using Services.UiBase.Widgets;
 

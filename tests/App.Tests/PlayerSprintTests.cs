@@ -1,10 +1,10 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using CoreGame.Session.Hud;
 using Engine;
 using Engine.Input;
+using Gameplay.Flow.Players;
 using NetVariables;
 
 namespace App.Tests;

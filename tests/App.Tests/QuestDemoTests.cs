@@ -1,10 +1,11 @@
 using System.Numerics;
-using App.Demo;
 using App.DevTools;
 using App.Tests.Support;
 using Engine;
 using Engine.Console;
 using Engine.Input;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Newtonsoft.Json.Linq;
 using Services.Narrative.Quests;

@@ -1,7 +1,8 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Narrative.Quests;
 using Services.NarrativeUi.Quests;

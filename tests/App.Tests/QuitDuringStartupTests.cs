@@ -1,5 +1,5 @@
-using App.Demo;
 using App.Tests.Support;
+using Gameplay.Flow.Players;
 
 namespace App.Tests;
 

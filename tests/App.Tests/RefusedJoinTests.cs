@@ -1,9 +1,11 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Session.Hud;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
+using Gameplay.Front.Screens;
 using Net.Online.Lobbies;
 using NetVariables;
 

@@ -1,16 +1,12 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Items;
-using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Input;
-using Engine.Physics;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Services.Characters.Projectiles;
 using Services.Inventory;
-using Services.World;
-
 using static App.Tests.Support.LocalBag;
 
 namespace App.Tests;

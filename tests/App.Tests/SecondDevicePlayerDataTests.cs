@@ -1,10 +1,9 @@
-using App.Demo;
 using CoreGame.Menus.Dialogs;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Timing;
 using Engine.UI.Text;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Newtonsoft.Json.Linq;
 using PlatformHelpers;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Behaviours.Attack;
 using Engine;
 using Engine.Console;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.AI;

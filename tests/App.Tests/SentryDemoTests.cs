@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Behaviours.Patrol;
 using CoreGame.Bodies;
@@ -9,6 +8,8 @@ using Engine.Console;
 using Engine.Diagnostics;
 using Engine.Physics;
 using Engine.Rendering.Debugging;
+using Gameplay.Flow.Players;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.AI;

@@ -1,8 +1,9 @@
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Session.Hud;
 using Engine;
+using Gameplay.Flow.Players;
 using Gameplay.Front;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Services.Inventory;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Screens;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -91,7 +92,7 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
         var objects = (JArray)saved!.SaveSceneAndReturnJObject()!["SavedNetObjects"]!;
         JToken Form(int id) =>
             Assert.Single(objects, o => o["NetObjID"]!.Value<int>() == id);
-        var talk = Assert.Single(Form(7602)["Components"]!, c => c["$type"]!.Value<string>()!.StartsWith("App.Demo.DemoDialogDisplay", StringComparison.Ordinal));
+        var talk = Assert.Single(Form(7602)["Components"]!, c => c["$type"]!.Value<string>()!.StartsWith("Gameplay.Front.Screens.DemoDialogDisplay", StringComparison.Ordinal));
         Assert.True(talk["InDialog"]!.Value<bool>());
         Assert.Equal(0, talk["CurrentLineIndex"]!.Value<int>());
         Assert.NotNull(Form(9200));

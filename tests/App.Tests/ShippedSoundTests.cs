@@ -1,9 +1,9 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Audio;
 using Engine.Backends;
 using Engine.Input;
+using Gameplay.Flow.Players;
 using Services.Effects.Audio;
 
 namespace App.Tests;

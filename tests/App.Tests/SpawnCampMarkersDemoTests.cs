@@ -1,8 +1,9 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Console;
+using Gameplay.Flow.Players;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Map;
 

@@ -1,7 +1,7 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Users;
 using Services.Input.Windows;

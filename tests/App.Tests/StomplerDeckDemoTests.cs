@@ -1,11 +1,11 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Behaviours.Ladders;
 using CoreGame.Behaviours.Patrol;
 using Engine;
 using Engine.Input;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
 using Services.Characters;
 

@@ -1,12 +1,11 @@
 using System.Numerics;
-using App.Demo;
 using App.DevTools;
 using App.Tests.Support;
-using CoreGame.Bodies;
 using CoreGame.Items;
 using Engine;
 using Engine.Input;
 using Engine.Scenes;
+using Gameplay.Front.Hud;
 using Gameplay.Vehicle;
 using NetVariables;
 using Services.Characters;

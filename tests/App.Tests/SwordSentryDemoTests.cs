@@ -1,11 +1,12 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Behaviours.Attack;
 using CoreGame.Bodies;
 using CoreGame.Items;
 using Engine;
+using Gameplay.Flow.Players;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Creatures;
 using Services.Characters;
 using Services.Characters.AI;
 using Services.Characters.BasicAI;

@@ -1,13 +1,9 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Items;
 using Engine;
 using Engine.Input;
-using NetVariables;
-using Services.Inventory;
-
-using static App.Tests.Support.LocalBag;
+using Gameplay.Flow.Players;
 
 namespace App.Tests;
 

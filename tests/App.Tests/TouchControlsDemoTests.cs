@@ -1,15 +1,15 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Items;
 using CoreGame.Menus.Touch;
-using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Backends;
 using Engine.Input;
 using Engine.UI;
 using Engine.UI.Touch;
 using Foundation.Util.Desktop;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Services.Input.Users;
 using Services.Inventory;

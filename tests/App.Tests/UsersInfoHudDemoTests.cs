@@ -1,7 +1,8 @@
-using App.Demo;
 using App.Tests.Support;
 using Engine.Console;
+using Gameplay.Flow.Players;
 using Gameplay.Front;
+using Gameplay.Front.Hud;
 using NetVariables;
 
 namespace App.Tests;

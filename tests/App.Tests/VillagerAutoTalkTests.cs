@@ -1,7 +1,7 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Users;
 using Services.Inventory.Looks.Toggles;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Backends;
 using Engine.Input;
 using Engine.UI;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Users;
 using Services.Inventory.Looks.Toggles;

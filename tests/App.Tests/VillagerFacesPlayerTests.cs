@@ -1,7 +1,7 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
+using Gameplay.Front.Islands;
 using NetVariables;
 
 namespace App.Tests;

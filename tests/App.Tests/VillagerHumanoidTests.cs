@@ -1,11 +1,12 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Islands;
 using Services.Characters.Animation;
 
 namespace App.Tests;

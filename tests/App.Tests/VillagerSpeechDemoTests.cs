@@ -1,10 +1,10 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies.Sounds;
 using Engine;
 using Engine.Audio;
 using Engine.Input;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.NarrativeUi.Dialog;
 

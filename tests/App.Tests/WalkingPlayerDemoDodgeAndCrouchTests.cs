@@ -1,9 +1,9 @@
-using App.Demo;
 using App.DevTools;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using CoreGame.Session.Hud;
 using Engine.Input;
+using Gameplay.Flow.Players;
 using NetVariables;
 
 namespace App.Tests;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using CoreGame.Behaviours.Attack;
 using CoreGame.Behaviours.Patrol;
 using CoreGame.Behaviours.RangeSwap;
 using Engine;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.AI;

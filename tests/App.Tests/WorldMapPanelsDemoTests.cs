@@ -1,12 +1,11 @@
 using System.Numerics;
-using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Backends;
 using Engine.Input;
-using Engine.UI;
-using Engine.UI.Text;
+using Gameplay.Flow.Players;
 using Gameplay.Front;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Map;
 using Services.Narrative.Quests;

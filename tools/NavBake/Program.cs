@@ -20,7 +20,7 @@ internal static class Program
     private static List<Assembly> GameAssemblies()
     {
         // The game's executable holds the demo's components; nothing in this tool's code names it otherwise.
-        var found = new List<Assembly> { typeof(App.Demo.PrimitiveCollider).Assembly };
+        var found = new List<Assembly> { typeof(Gameplay.Front.Islands.PrimitiveCollider).Assembly };
         var company = typeof(Program).Assembly.GetCustomAttribute<AssemblyCompanyAttribute>()?.Company;
         var pending = new Stack<AssemblyName>(typeof(Program).Assembly.GetReferencedAssemblies());
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using App.Demo;
 using Engine;
 using Foundation.Util.Commands;
-using NetVariables;
+using Gameplay.Flow.Players;
 
 namespace App.DevTools;
 

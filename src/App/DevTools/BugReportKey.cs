@@ -1,6 +1,6 @@
-using App.Demo;
 using Engine;
 using Engine.Input;
+using Gameplay.Flow.Players;
 using NetVariables;
 using Services.UiBase.BugReports;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using Engine;
 using Engine.Input;
 using Engine.Physics;

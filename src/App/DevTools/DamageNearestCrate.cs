@@ -1,7 +1,7 @@
 using System.Numerics;
-using App.Demo;
 using Engine;
 using Engine.Input;
+using Gameplay.Flow.Players;
 using NetVariables;
 using Services.Characters;
 

@@ -16,7 +16,7 @@ namespace App.DevTools;
 public sealed class DebugOverlays : Component
 {
     public const Key ToggleKey = Key.F3;
-    public const string ShowStatsFlag = "show-stats";
+    public const string ShowStatsFlag = Gameplay.Flow.Players.DemoOpenWorld.ShowStatsFlag;
     public const string ObjectName = "Debug overlays";
 
     private NetVariablesDebugLinesSystem? _lines;

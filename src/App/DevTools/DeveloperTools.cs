@@ -32,8 +32,13 @@ public static class DeveloperTools
         ArgumentNullException.ThrowIfNull(runtime);
         if (IsOn(runtime, BugReportKey.AutoReportFlag))
         {
-            GameObject holder = GameObject.Find(runtime, App.Demo.BugReportForm.FormName) ?? KeptObject(runtime, App.Demo.BugReportForm.FormName);
+            GameObject holder = GameObject.Find(runtime, Gameplay.Front.Screens.BugReportForm.FormName) ?? KeptObject(runtime, Gameplay.Front.Screens.BugReportForm.FormName);
             holder.AddComponent<BugReportKey>();
+        }
+
+        if (CoconutThrowKey.TakesKey(runtime))
+        {
+            runtime.SetService(new Gameplay.Flow.Players.CrouchYieldsKey(CoconutThrowKey.ThrowKey));
         }
 
         if (IsOn(runtime, DebugOverlays.ShowStatsFlag))
@@ -41,7 +46,7 @@ public static class DeveloperTools
             DebugOverlays overlays = DebugOverlays.Install(runtime);
             if (IsOn(runtime))
             {
-                overlays.GameObject.AddComponent<App.Demo.HelpStrip>().SetText(HelpText, 10);
+                overlays.GameObject.AddComponent<Gameplay.Front.Hud.HelpStrip>().SetText(HelpText, 10);
             }
         }
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using App.Demo;
 using Engine;
 using Engine.Input;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Characters.AI;
 using Services.Effects.Pooled;

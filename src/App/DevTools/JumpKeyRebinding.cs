@@ -1,7 +1,9 @@
-using App.Demo;
 using Engine;
 using Engine.Input;
 using Engine.Input.Mapping;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
+using Gameplay.Front.Screens;
 using Services.Input.Users;
 
 namespace App.DevTools;

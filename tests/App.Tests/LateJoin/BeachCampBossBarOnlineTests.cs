@@ -1,8 +1,10 @@
 using System.Numerics;
-using App.Demo;
 using Engine;
 using Engine.Diagnostics;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Hud;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.Bosses;

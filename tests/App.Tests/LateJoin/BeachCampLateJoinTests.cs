@@ -1,10 +1,10 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Session;
 using Engine;
 using Engine.Diagnostics;
 using Gameplay.Front;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Map;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Bodies;
 using CoreGame.Items;
 using Engine;

@@ -1,10 +1,9 @@
 using System.Numerics;
-using App.Demo;
 using Engine;
 using Engine.Diagnostics;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
-using Services.Characters;
 using Services.Input.Interaction;
 
 namespace App.Tests.LateJoin;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using App.Demo;
 using Engine.Diagnostics;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Characters;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Items;
 using CoreGame.Menus.Dialogs;
 using CoreGame.Session;
@@ -7,6 +6,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.UI.Text;
 using Gameplay.Flow.Deathmatch;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Services.Input.Users;
 using Services.UiBase.Menus;

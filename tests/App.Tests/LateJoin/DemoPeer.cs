@@ -1,8 +1,8 @@
-using App.Demo;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Timing;
+using Gameplay.Flow.Players;
 using NetVariables;
 
 namespace App.Tests.LateJoin;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Session;
 using Engine;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Islands;
 using NetVariables;
 using Services.Characters;
 using Services.Input.Interaction;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Bodies;
 using Engine.Input;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
 using Services.Input.Interaction;
 

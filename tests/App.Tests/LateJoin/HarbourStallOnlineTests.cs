@@ -1,12 +1,13 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Items;
 using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Gameplay.Flow;
+using Gameplay.Flow.Players;
 using Gameplay.Front;
+using Gameplay.Front.Islands;
 using NetVariables;
 using Services.Characters;
 using Services.Input.Interaction;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Items;
 using Engine;
+using Gameplay.Flow.Players;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
-using Services.Characters.Animation;
 using Services.Inventory;
 
 namespace App.Tests.LateJoin;

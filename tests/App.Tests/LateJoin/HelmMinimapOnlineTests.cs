@@ -1,7 +1,7 @@
 using System.Numerics;
-using App.Demo;
 using Engine;
 using Engine.Diagnostics;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
 using Services.Characters;
 using Services.Map;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Items;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Rendering;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Characters;
 using Services.Input.Interaction;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
@@ -7,6 +6,8 @@ using Engine.UI;
 using Engine.UI.Events;
 using Gameplay.Flow;
 using Gameplay.Front;
+using Gameplay.Front.Hud;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Users;
 using Services.UiBase.Menus;

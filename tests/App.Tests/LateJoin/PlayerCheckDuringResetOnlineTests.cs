@@ -1,7 +1,7 @@
-using App.Demo;
 using CoreGame.Session;
 using Engine;
 using Engine.Diagnostics;
+using Gameplay.Flow.Players;
 using NetVariables;
 using Services.Narrative.SceneReset;
 

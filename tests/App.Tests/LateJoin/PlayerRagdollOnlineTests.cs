@@ -1,9 +1,7 @@
-using System.Numerics;
-using App.Demo;
 using CoreGame.Bodies;
-using Engine;
 using Engine.Diagnostics;
 using Engine.Physics;
+using Gameplay.Flow.Players;
 using NetVariables;
 
 namespace App.Tests.LateJoin;

@@ -1,4 +1,3 @@
-using App.Demo;
 using CoreGame.Menus.Dialogs;
 using CoreGame.Menus.Reporting;
 using Engine;
@@ -6,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Input;
 using Engine.UI;
 using Engine.UI.Text;
+using Gameplay.Front.Screens;
 using NetVariables;
 using Newtonsoft.Json.Linq;
 using Services.Input.Users;

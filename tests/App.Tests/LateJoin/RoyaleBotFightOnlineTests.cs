@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Items;
 using CoreGame.Session;
 using Engine;

@@ -1,4 +1,3 @@
-using App.Demo;
 using CoreGame.Session;
 using Engine;
 using Engine.Console;
@@ -54,7 +53,7 @@ public sealed class RoyaleKeptInventoryOnlineTests : IDisposable
             return "hotbar" + Slots(kept["Hotbar"]) + " | bag" + Slots(kept["Bag"]) + " | masks" + Slots(kept["Masks"]);
         }
 
-        return "hotbar" + Slots(Component("App.Demo.DemoHotbarInventory")?["Amounts"]) + " | bag" + Slots(Component("App.Demo.DemoBagInventory")?["Amounts"])
+        return "hotbar" + Slots(Component("Gameplay.Flow.Players.DemoHotbarInventory")?["Amounts"]) + " | bag" + Slots(Component("Gameplay.Flow.Players.DemoBagInventory")?["Amounts"])
             + " | masks" + Slots(Component("Services.Inventory.Looks.Outfits.MaskBodyTalismansEquipmentComponent")?["Amounts"]);
     }
 

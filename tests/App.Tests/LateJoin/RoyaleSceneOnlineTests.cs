@@ -1,15 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using App.Demo;
 using CoreGame.Bodies;
 using CoreGame.Menus.Dialogs;
 using CoreGame.Session;
 using Engine;
 using Engine.Console;
 using Engine.Diagnostics;
+using Gameplay.Flow.Players;
 using Gameplay.Flow.Royale;
 using Gameplay.Front;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Newtonsoft.Json.Linq;
 using Services.Input.Users;
@@ -484,7 +485,7 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         string Slots(string type) => body["Components"]!.FirstOrDefault(c => ((string?)c["$type"])?.StartsWith(type + ",", StringComparison.Ordinal) == true)
             ?["Amounts"] is JArray slots
             ? string.Concat(slots.Where(a => a["Item"] is JObject).Select(a => " " + (string?)a["Item"]!["Name"] + " " + (int?)a["Amount"])) : " (none)";
-        return "hotbar" + Slots("App.Demo.DemoHotbarInventory") + " | bag" + Slots("App.Demo.DemoBagInventory")
+        return "hotbar" + Slots("Gameplay.Flow.Players.DemoHotbarInventory") + " | bag" + Slots("Gameplay.Flow.Players.DemoBagInventory")
             + " | masks" + Slots("Services.Inventory.Looks.Outfits.MaskBodyTalismansEquipmentComponent");
     }
 

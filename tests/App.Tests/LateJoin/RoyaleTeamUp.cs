@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Menus.Dialogs;
 using CoreGame.Session.Hud;
 using CoreGame.Session.LocalPlayer;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Behaviours.Attack;
 using Engine;
 using Engine.Console;
+using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.AI;

@@ -1,10 +1,11 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Behaviours.Ghosts;
 using CoreGame.Menus.Dialogs;
 using Engine;
 using Engine.Diagnostics;
 using Gameplay.Flow;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Islands;
 using NetVariables;
 using Services.Input.Interaction;
 using Services.Input.Users;

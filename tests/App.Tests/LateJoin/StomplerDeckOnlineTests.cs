@@ -1,6 +1,6 @@
-using App.Demo;
 using Engine.Diagnostics;
 using Gameplay.Vehicle;
+using Gameplay.Vehicle.Deck;
 using NetVariables;
 
 namespace App.Tests.LateJoin;

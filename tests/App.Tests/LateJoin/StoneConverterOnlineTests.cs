@@ -1,9 +1,9 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
+using Gameplay.Flow.Players;
 using Gameplay.Front;
 using NetVariables;
 using Services.Characters;

@@ -1,8 +1,8 @@
-using App.Demo;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Gameplay.Front;
+using Gameplay.Front.Hud;
 using NetVariables;
 
 namespace App.Tests.LateJoin;

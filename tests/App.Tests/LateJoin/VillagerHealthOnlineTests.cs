@@ -1,10 +1,11 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Bodies;
 using Engine;
 using Engine.Animation;
 using Engine.Diagnostics;
 using Engine.Physics;
+using Gameplay.Flow.Players;
+using Gameplay.Front.Islands;
 using NetVariables;
 
 namespace App.Tests.LateJoin;

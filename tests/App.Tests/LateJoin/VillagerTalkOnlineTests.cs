@@ -1,8 +1,8 @@
 using System.Numerics;
-using App.Demo;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
+using Gameplay.Front.Screens;
 using Services.Inventory.Looks.Toggles;
 using Services.NarrativeUi.Dialog;
 

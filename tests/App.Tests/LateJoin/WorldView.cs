@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Reflection;
-using App.Demo;
 using App.Tests.Sweep;
 using Engine;
+using Gameplay.Flow.Players;
 using GameSingletons;
 using NetVariables;
 using Services.Narrative.Quests;

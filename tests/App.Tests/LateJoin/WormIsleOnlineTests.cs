@@ -1,8 +1,5 @@
 using System.Numerics;
-using App.Demo;
-using Engine;
 using Engine.Diagnostics;
-using Engine.Rendering;
 using Gameplay.Vehicle;
 using NetVariables;
 using Services.Characters;

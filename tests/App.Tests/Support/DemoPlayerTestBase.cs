@@ -1,8 +1,7 @@
 using System.Numerics;
-using App.Demo;
 using CoreGame.Items;
-using CoreGame.Session.LocalPlayer;
 using Engine.Input;
+using Gameplay.Flow.Players;
 using NetVariables;
 using Services.Inventory;
 using Services.World;

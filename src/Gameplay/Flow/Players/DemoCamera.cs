@@ -1,0 +1,66 @@
+using CoreGame.Session.LocalPlayer;
+using Engine;
+using Engine.Physics;
+using Gameplay.Front.Hud;
+using Services.World;
+
+namespace Gameplay.Flow.Players;
+
+/// <summary>
+/// The camera side of the demo: every player carries a camera target, made only for the device's own players so
+/// the isometric camera frames its local players and leans toward where they aim, and a small trigger sensor with which it enters the
+/// camera's trigger volumes (boundaries and zoom areas).
+/// </summary>
+internal static class DemoCamera
+{
+    public const string TargetName = "CameraTarget";
+    public const string SensorName = "CameraSensor";
+
+    public static void AddTo(GameObject playerRoot)
+    {
+        // The device's own players get a target that leans toward their aim; others get none.
+        playerRoot.AddComponent<PlayerCameraGroupTargetComponent>();
+
+        // The inspect key turns the cursor into a look tool; the flag is every peer's, the search only this device's.
+        playerRoot.AddComponent<CoreGame.Menus.PlayerInspectComponent>();
+
+        // The over-the-shoulder look of scenes with the third-person rig; without one it stands aside.
+        playerRoot.AddComponent<CoreGame.Behaviours.PlayerThirdPersonLookComponent>().DefaultFirstPerson = false;
+
+        var sensor = new GameObject(SensorName);
+        sensor.Transform.SetParent(playerRoot.Transform, false);
+        var body = sensor.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        sensor.AddComponent<SphereCollider>().IsTrigger = true;
+    }
+
+    /// <summary>Adds the inspect tooltip, built as the interaction one is, to a local player's HUD template.</summary>
+    public static void AddInspectHud(GameObject hudRoot)
+    {
+        GameObject holder = DemoCanvases.Child(hudRoot, "Inspect", System.Numerics.Vector2.Zero);
+        CoreGame.Menus.PlayerHUDInspect hud = holder.AddComponent<CoreGame.Menus.PlayerHUDInspect>();
+        hud.InteractTooltip = DemoInteractHud.BuildTooltip(holder);
+    }
+
+    /// <summary>Makes <paramref name="player"/>'s camera target and sensor count: it is this device's own.</summary>
+    public static void FollowLocal(GameObject player)
+    {
+        if (player.Transform.Find(TargetName)?.GetComponent<CameraGroupTargetComponent>() is { GroupTargetEnabled: false } target)
+        {
+            target.GroupTargetEnabled = true;
+        }
+
+        // A player that became this device's while standing in a camera volume must enter it again, now as a local
+        // player: its sensor is off for a frame (see WakeSensor), which the physics sees as leaving.
+        player.Transform.Find(SensorName)?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Switches the player's sensor back on after <see cref="FollowLocal"/>.</summary>
+    public static void WakeSensor(GameObject player)
+    {
+        if (player.Transform.Find(SensorName) is { GameObject.ActiveSelf: false } sensor)
+        {
+            sensor.GameObject.SetActive(true);
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using CoreGame.Bodies;
+using Engine;
+using Engine.Physics;
+using Gameplay.Vehicle.Deck;
+using Services.Characters;
+
+namespace Gameplay.Flow.Players;
+
+/// <summary>
+/// The demo player as a walking character on a capsule body: every peer walks it from the player's networked move
+/// input, and its owner's body pose is shared through the rigid body's sync. Its eye is a little below the top of its
+/// capsule, and it is in the sea while it stands (not seated) with its feet under the water line. Remote players carry
+/// a name tag. A humanoid model under it walks, runs, turns, looks, swings the held weapon and aims the held gun from
+/// the same networked state on every peer; the main hand's items hang on its right hand.
+/// </summary>
+[FormerName("App.Demo.DemoCharacter", "Stompler")]
+public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
+{
+    public const string EyeName = "Eye";
+
+    /// <summary>The object on the right weapon bone that the main hand's items hang under.</summary>
+    public const string HandItemsName = "Hand Items";
+
+    /// <summary>From the character's centre to its feet.</summary>
+    public float HalfHeight = 1f;
+
+    /// <summary>The height of the sea's surface.</summary>
+    public float SeaLevel;
+
+    /// <summary>How far above the water line the feet may still be for the character to count as in the sea.</summary>
+    public float WaterMargin = 0.3f;
+
+    public override bool IsInWater => !IsInSeat && Transform.Position.Y - HalfHeight < SeaLevel + WaterMargin;
+
+    /// <summary>The locomotion controller of the humanoid model.</summary>
+    public const string HumanoidControllerPath = "animation/HumanoidController";
+
+    /// <summary>The sprint speed of the demo player: 1.6 times its run.</summary>
+    public const float PlayerSprintSpeed = 9.6f;
+
+    private const float BodyHeight = 1.92f;
+    private const float PlayerMass = 70f;
+
+    private Func<bool>? _playerSteers;
+
+    /// <summary>
+    /// Makes <paramref name="playerRoot"/> a walking character on an upright capsule body that can take a seat, with
+    /// its eye and name tag.
+    /// </summary>
+    public static void AddTo(GameObject playerRoot)
+    {
+        ArgumentNullException.ThrowIfNull(playerRoot);
+        Rigidbody body = playerRoot.AddComponent<Rigidbody>();
+        body.FreezeRotation = true;
+
+        // A person's weight: a rolling ball or a tumbleweed does not shove the player around.
+        body.Mass = PlayerMass;
+
+        // A little shorter than drawn, so that a player made at a start position (2.1 over the grass) stands there at
+        // rest at once rather than being pushed out of the ground over many steps.
+        playerRoot.AddComponent<CapsuleCollider>().Height = BodyHeight;
+
+        // A player that falls low is never removed with its body; the sea rescue puts it back.
+        playerRoot.AddComponent<NetVariables.RigidbodyComponent>().DestroyBelowMinYPosition = false;
+        playerRoot.AddComponent<CharacterBasicPathfindingComponent>();
+        playerRoot.AddComponent<DemoSeatable>();
+        var eye = new GameObject(EyeName);
+        eye.Transform.SetParent(playerRoot.Transform, false);
+        eye.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        playerRoot.AddComponent<DemoCharacter>().SprintSpeed = PlayerSprintSpeed;
+        playerRoot.AddComponent<RemotePlayerNameTagsComponent>();
+    }
+
+    // Every copy builds its own model: an avatar and its ragdoll's joints do not come along with a copied template.
+    protected override void Awake()
+    {
+        if (GameObject.GetComponentInChildren<AnimatedHumanoidModel>(true) is null)
+        {
+            // Feet at the capsule's bottom; the model's parts take over drawing the body from the capsule.
+            DemoCharacterBody.Build(GameObject, new Vector3(0f, -HalfHeight, 0f), GetComponent<Engine.Rendering.MeshRenderer>());
+        }
+
+        base.Awake();
+    }
+
+    protected override void InitializeComponent()
+    {
+        base.InitializeComponent();
+        HangHandItemsOnTheModel();
+
+        // The player's input steers the body; no path does.
+        if (PathfindingComponent is { } mover)
+        {
+            mover.Event_ShouldDisablePathfinding.AddTarget(_playerSteers = static () => true);
+            mover.Event_ShouldDisablePathfinding.RefreshValue();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (PathfindingComponent is { IsDestroyed: false } mover && _playerSteers is not null)
+        {
+            mover.Event_ShouldDisablePathfinding.RemoveTarget(_playerSteers);
+        }
+
+        base.OnDestroy();
+    }
+
+    // The main hand's items hang under their own object, which the humanoid puts on the model's right weapon bone.
+    private void HangHandItemsOnTheModel()
+    {
+        if (GetComponent<CoreGame.Items.MainHoldingItemComponent>() is not { HeldModelParent: null } hand)
+        {
+            return;
+        }
+
+        var items = new GameObject(HandItemsName);
+        items.Transform.SetParent(Transform, false);
+        items.AddComponent<DemoCharacterHandItems>().Aim = GetComponent<AnimatedHumanoidIKComponent>();
+        hand.HeldModelParent = items.Transform;
+        ParentMainHeldItem();
+    }
+
+    // Looked up by name, so every copy of the template finds its own eye.
+    public override Transform GetEyeTransform() => EyePosition ??= Transform.Find(EyeName) ?? Transform;
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using CoreGame.Items;
+using CoreGame.Session.LocalPlayer;
+using Engine;
+using Engine.Rendering;
+using Gameplay.Flow.Royale;
+using Gameplay.Front.Hud;
+using Gameplay.Front.Screens;
+using Gameplay.Vehicle.Creatures;
+using NetVariables;
+using Services.Inventory;
+using Services.Inventory.Looks.Outfits;
+
+namespace Gameplay.Flow.Players;
+
+/// <summary>
+/// The inventory side of the demo: the item assets (every file of the content's "items" folder, among them the stone,
+/// arrows, gold, reef mask, miner's belt and the blueprint that unlocks the sword and the arrows) go into the asset
+/// registry, the inventory, shared-item and unlock systems live across scene loads beside a gold
+/// counter and a line that lists the local player's hotbar and bag, and the player template carries a bag of 20 slots, a
+/// hotbar of 5 in main-hand and off-hand pairs, the worn mask and body outfit, an off-hand slot and the inventory window's opener. "GiveItem Stone 37" in the
+/// console fills them; a picked-up mask goes on at once while the mask slot is free.
+/// </summary>
+internal static class DemoInventory
+{
+    public const string SystemsName = "Inventory";
+    public const string GoldName = "Gold";
+    public const string StoneName = "Stone";
+    public const string BeltName = "MinersBelt";
+    public const int BagSlots = 20;
+    public const int HotbarSlots = 5;
+    public const string MaskName = "ReefMask";
+    public const string WindowTemplatesName = "Inventory window templates";
+    public const string ItemsFolder = "items";
+    public const string PotionEffectPath = "templates/PotionEffect";
+    public const string CrateItemName = "CrateItem";
+    public const string HoldableCrateName = "CarriedCrate";
+
+    /// <summary>Makes the item assets and the systems once; before the first scene starts.</summary>
+    public static void Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (SharedItemSystem.Instance is not null || AssetsSystem.Instance?.RuntimeAssets is not { } pack)
+        {
+            return;
+        }
+
+        LoadContentItems(runtime, pack);
+        DemoCarrying.Install(pack);
+        if (AssetsSystem.GetAsset<SharedItem>(GoldName) is not { } gold)
+        {
+            runtime.Log.Error("Inventory: the content has no shared item \"" + GoldName + "\" to count");
+            return;
+        }
+
+        var systems = new GameObject(SystemsName);
+        GameObject.DontDestroyOnLoad(systems);
+        systems.AddComponent<InventorySystem>();
+        systems.AddComponent<SharedItemSystem>();
+        systems.AddComponent<UnlockItemsSystem>();
+        DemoGoldCounter.Create(runtime, gold);
+        DemoInventoryLine.Create(runtime);
+    }
+
+    /// <summary>Gives the player template its bag, hotbar, outfits, off hand and inventory window.</summary>
+    public static void AddTo(GameObject playerRoot)
+    {
+        ArgumentNullException.ThrowIfNull(playerRoot);
+        playerRoot.AddComponent<DemoBagInventory>();
+
+        // Ahead of the hotbar, which takes anything: a picked-up outfit is worn rather than put in the hotbar.
+        playerRoot.AddComponent<MaskBodyTalismansEquipmentComponent>();
+        playerRoot.AddComponent<DemoHotbarInventory>();
+        playerRoot.AddComponent<OffhandInventoryComponent>();
+        playerRoot.AddComponent<OffhandHoldingItemComponent>();
+        playerRoot.AddComponent<HoldHoldableObjectComponent>();
+        playerRoot.AddComponent<DemoGroupHotbar>();
+        playerRoot.AddComponent<DemoHandFromHotbar>();
+        playerRoot.AddComponent<PickupAutomaticPickupComponent>();
+        playerRoot.AddComponent<ApplyTemporaryEffectComponent>();
+
+        // The worn outfits' effects (the miner's belt's converter) hang under the player on every peer.
+        playerRoot.AddComponent<ApplyEquipmentEffectsComponent>();
+        playerRoot.AddComponent<DemoRemoteBombDrill>();
+
+        // Empty but on every body, so what a body brings into the royale scene is sent and saved with it.
+        playerRoot.AddComponent<DemoRoyaleKeptInventory>();
+        playerRoot.AddComponent<PlayerInventoryWindowComponent>().InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);
+    }
+
+    // The content's items, every file of the folder, with what a content file cannot name: the potion's effect and the
+    // crate's object template.
+    private static void LoadContentItems(Runtime runtime, AssetPack pack)
+    {
+        foreach (Item item in runtime.Content.LoadAll<Item>(ItemsFolder))
+        {
+            if (item is ConsumableItem potion)
+            {
+                DemoConsumables.Link(runtime, potion);
+            }
+            else if (item is HoldableItem holdable)
+            {
+                holdable.HoldableAsset = HoldableCrate(runtime, pack);
+            }
+
+            pack.LoadAsset(item);
+        }
+    }
+
+    // A crate to carry: the breakable crate's look, spawned into the carrier's hands by the crate item.
+    private static NetGameObjectAsset HoldableCrate(Runtime runtime, AssetPack pack)
+    {
+        NetGameObjectAsset asset = NetGameObjectAsset.CreateTemplate(HoldableCrateName, root =>
+        {
+            root.Transform.LocalScale = new Vector3(0.8f);
+            MeshRenderer mesh = root.AddComponent<MeshRenderer>();
+            mesh.Mesh = PrimitiveMesh.Box;
+            mesh.Color = new Color(139, 90, 43);
+            root.AddComponent<HoldableObjectComponent>();
+            root.AddComponent<Services.Characters.TeamMemberComponent>();
+            DemoCarrying.AddBody(root);
+        });
+        asset.DisplayName = "Crate";
+        asset.Description = "A wooden crate, light enough to carry.";
+        pack.LoadAsset(asset);
+        return asset;
+    }
+
+    private static DemoBagWindow WindowTemplate(Runtime runtime)
+    {
+        var root = GameObject.Create(runtime, WindowTemplatesName);
+        GameObject.DontDestroyOnLoad(root);
+        root.AddComponent<Engine.UI.RectTransform>();
+        return DemoBagWindow.Template(root.Transform);
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Gameplay.Front.Islands;
+using NetVariables;
+using Services.Input.Interaction;
+using Services.Inventory;
+
+namespace Gameplay.Flow.Players;
+
+/// <summary>
+/// The loot side of the demo: the pickup system with a small gold-coloured pickup template lives beside the inventory
+/// systems, and every crate that breaks rolls a table of stone, arrows and gold on the peer with authority over it,
+/// which throws the result out as a pickup on every peer. Stone and arrows are taken with the "Pick Up" prompt; gold
+/// flies to the nearest player by itself.
+/// </summary>
+[FormerName("App.Demo.DemoLoot", "Stompler")]
+internal sealed class DemoLoot : Component
+{
+    public const string PickupName = "DemoPickup";
+    public const string BagName = "DemoLootBag";
+    public const string HealthGlobeName = "HealthGlobe";
+    public const float CrateSpread = DropLootOnDeathComponent.LootTableSpawnRadius;
+
+    private readonly HashSet<DemoHealth> _watched = new();
+    private readonly List<DemoHealth> _found = new();
+    private LootTable? _crateLoot;
+    private bool _caughtUp;
+
+    /// <summary>How many scans of the loaded scenes have run: one, at the first update.</summary>
+    internal int Scans { get; private set; }
+
+    /// <summary>How many healths the last scan walked.</summary>
+    internal int HealthsInLastScan { get; private set; }
+
+    /// <summary>The layer of the pickups and bags on the ground, which bodies pass through.</summary>
+    public const string PickupLayerName = "Pickup";
+
+    /// <summary>The layer of the pickups and bags, or -1 when the layer names have none.</summary>
+    public static int PickupLayer(Runtime runtime) => LayerNames.Of(runtime).NameToLayer(PickupLayerName);
+
+    /// <summary>Adds the pickup system and the crate loot to the inventory systems; after <see cref="DemoInventory.Install"/>.</summary>
+    public static void Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (InventoryItemPickupSystem.Instance is not null || AssetsSystem.Instance?.RuntimeAssets is not { } pack
+            || GameObject.Find(runtime, DemoInventory.SystemsName) is not { } systems)
+        {
+            return;
+        }
+
+        // The items lying about are found by the look and interact searches but never shove a walker aside, even
+        // one they are dropped inside, nor hold one up off the ground when it stands where they lie.
+        if (PickupLayer(runtime) is var layer and >= 0)
+        {
+            Engine.Physics.Physics.IgnoreLayerCollision(0, layer);
+            if (LayerNames.Of(runtime).NameToLayer("HumanoidCapsule") is var bodies and >= 0)
+            {
+                Engine.Physics.Physics.IgnoreLayerCollision(bodies, layer);
+            }
+        }
+
+        NetGameObjectAsset pickup = PickupTemplate(runtime);
+        pack.LoadAsset(pickup);
+        NetGameObjectAsset bag = BagTemplate(runtime);
+        pack.LoadAsset(bag);
+        HealthPickupItem globe = Asset.Create<HealthPickupItem>(HealthGlobeName);
+        globe.DisplayName = "Health Globe";
+        globe.Description = "Heals 25 health.";
+        pack.LoadAsset(globe);
+        InventoryItemPickupSystem pickups = systems.AddComponent<InventoryItemPickupSystem>();
+        pickups.GenericPickup = pickup;
+        pickups.DroppableBag = bag;
+        DemoLoot loot = systems.AddComponent<DemoLoot>();
+        loot._crateLoot = CrateTable();
+        pack.LoadAsset(loot._crateLoot);
+        runtime.SetService(loot);
+    }
+
+    /// <summary>
+    /// Watches a health as it initializes, when it is a crate's and the loot is installed; the healths from before the
+    /// loot's first update are found by that update's one scan.
+    /// </summary>
+    internal static void Watch(DemoHealth health)
+    {
+        if (health.Runtime.GetService<DemoLoot>() is { } loot && IsAlive(loot))
+        {
+            loot.WatchCrate(health);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_caughtUp)
+        {
+            return;
+        }
+
+        // Once: every crate made later is watched as it initializes, so a scan per second would only walk every
+        // object again, a frame's cost that grows with the objects in the world.
+        _caughtUp = true;
+        Scans++;
+        int walked = 0;
+        foreach (Scene scene in Runtime.Scenes.LoadedScenes)
+        {
+            // By index: the roots' array would otherwise be copied.
+            for (int i = 0; i < scene.RootCount; i++)
+            {
+                // The search appends: without emptying, every root would walk all the healths found before it.
+                _found.Clear();
+                scene.GetRoot(i).GetComponentsInChildren(_found);
+                walked += _found.Count;
+                foreach (DemoHealth health in _found)
+                {
+                    WatchCrate(health);
+                }
+            }
+        }
+
+        _found.Clear();
+        HealthsInLastScan = walked;
+    }
+
+    private void WatchCrate(DemoHealth health)
+    {
+        if (health.GameObject.Name.Contains("Crate", StringComparison.Ordinal) && _watched.Add(health))
+        {
+            health.Event_OnDeath.AddTarget(() =>
+            {
+                _watched.Remove(health);
+                Drop(health);
+            });
+        }
+    }
+
+    private void Drop(DemoHealth crate)
+    {
+        if (!IsAlive(crate) || !crate.HasNetAuthority || _crateLoot is null || !_crateLoot.TryRollLoot(out ItemAmount rolled)
+            || InventoryItemPickupSystem.Instance is not { } pickups)
+        {
+            return;
+        }
+
+        Vector3 from = crate.Transform.Position + new Vector3(0f, 0.5f, 0f);
+        pickups.SpawnPickupWithTrajectoryToGround(true, rolled, from, null, CrateSpread);
+        Runtime.Log.Info(crate.GameObject.Name + " dropped " + rolled);
+    }
+
+    private static LootTable CrateTable()
+    {
+        LootTable table = Asset.Create<LootTable>("CrateLoot");
+        table.Loot.Add(new Loot { Item = AssetsSystem.GetAsset<Item>("Stone"), DropWeight = 1f, Amount = new(1f, 3f) });
+        table.Loot.Add(new Loot { Item = AssetsSystem.GetAsset<Item>("Arrows"), DropWeight = 1f, Amount = new(2f, 5f) });
+        if (AssetsSystem.GetAsset<Item>(DemoInventory.GoldName) is { } gold)
+        {
+            // Gold flies to the nearest player by itself.
+            gold.AutomaticPickup = true;
+            table.Loot.Add(new Loot { Item = gold, DropWeight = 2f, Amount = new(5f, 15f) });
+        }
+
+        return table;
+    }
+
+    private static NetGameObjectAsset BagTemplate(Runtime runtime)
+    {
+        GameObject root = GameObject.CreateDetached(runtime, BagName);
+        root.Layer = Math.Max(0, PickupLayer(runtime));
+        var saved = root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        root.AddComponent<InteractableComponent>();
+        root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(DemoInventory.BagSlots);
+        root.AddComponent<OwnedByUserComponent>();
+        root.AddComponent<DemoLootBag>();
+        root.AddComponent<SphereCollider>().Radius = 0.6f;
+        var model = new GameObject("Model");
+        model.Transform.SetParent(root.Transform, false);
+        model.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        model.Transform.LocalScale = new Vector3(0.9f, 0.75f, 0.9f);
+        MeshRenderer renderer = model.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Sphere;
+        renderer.Color = new Color(120, 80, 40, 255);
+        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(BagName);
+        asset.PrefabObj = withAsset;
+        saved.PrefabAsset = asset;
+        return asset;
+    }
+
+    private static NetGameObjectAsset PickupTemplate(Runtime runtime)
+    {
+        GameObject root = GameObject.CreateDetached(runtime, PickupName);
+        root.Layer = Math.Max(0, PickupLayer(runtime));
+        var saved = root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        root.AddComponent<InteractableComponent>();
+        root.AddComponent<ItemPickupComponent>();
+        root.AddComponent<SphereCollider>().Radius = 0.6f;
+        var model = new GameObject("Model");
+        model.Transform.SetParent(root.Transform, false);
+        model.Transform.LocalScale = new Vector3(0.35f);
+        MeshRenderer renderer = model.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Box;
+        renderer.Color = new Color(230, 190, 60, 255);
+        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(PickupName);
+        asset.PrefabObj = withAsset;
+        saved.PrefabAsset = asset;
+        return asset;
+    }
+}

@@ -1,0 +1,102 @@
+using Engine;
+using Gameplay.Front.Screens;
+using Services.Narrative.Quests;
+using Services.UiBase.Menus;
+
+namespace Gameplay.Front.Hud;
+
+/// <summary>
+/// Tells the players in the message feed (and the game log) how the quests go: a quest taken on, a counter that
+/// changed, an objective started, a quest completed and an achievement got. Main thread only.
+/// </summary>
+[FormerName("App.Demo.DemoQuestFeed", "Stompler")]
+public sealed class DemoQuestFeed : Component
+{
+    private Action<QuestBase>? _onAdded;
+    private Action<QuestBase>? _onComplete;
+    private Action<ObjectiveBase>? _onObjectiveUpdated;
+    private Action<Achievement>? _onAchievement;
+    private Action<QuestBase>? _onLogUpdate;
+    private readonly Dictionary<ObjectiveBase, int> _shownCounts = new();
+    private readonly HashSet<ObjectiveBase> _announced = new();
+
+    /// <summary>The feed line of a counter: the instruction and "1/3".</summary>
+    public static string CounterLine(ObjectiveBase objective) =>
+        objective.GetLocalizedInstruction() + " " + objective.GetCounterDisplay();
+
+    public static string CompletedLine(QuestBase quest) =>
+        GameTexts.Format(Runtime.Current, GameTexts.QuestComplete, quest.GetLocalizedDisplayName(true));
+
+    protected override void Awake()
+    {
+        _onAdded ??= quest => Post(GameTexts.Format(Runtime, GameTexts.NewQuest, quest.GetLocalizedDisplayName(true)));
+        _onComplete ??= quest => Post(CompletedLine(quest));
+        _onObjectiveUpdated ??= OnObjectiveUpdated;
+        _onAchievement ??= achievement => Post(GameTexts.Format(Runtime, GameTexts.AchievementGot, achievement.GetLocalizedDisplayName(true)));
+        QuestBase.Event_QuestAdded.AddTarget(_onAdded);
+        QuestBase.Event_QuestComplete.AddTarget(_onComplete);
+        ObjectiveBase.Event_ObjectiveUpdated.AddTarget(_onObjectiveUpdated);
+        Achievement.Event_GotAchievement.AddTarget(_onAchievement);
+        _onLogUpdate ??= OnQuestLogUpdate;
+        QuestBase.Event_QuestLogUpdate.AddTarget(_onLogUpdate);
+    }
+
+    protected override void OnDestroy()
+    {
+        QuestBase.Event_QuestAdded.RemoveTarget(_onAdded);
+        QuestBase.Event_QuestComplete.RemoveTarget(_onComplete);
+        ObjectiveBase.Event_ObjectiveUpdated.RemoveTarget(_onObjectiveUpdated);
+        Achievement.Event_GotAchievement.RemoveTarget(_onAchievement);
+        QuestBase.Event_QuestLogUpdate.RemoveTarget(_onLogUpdate);
+    }
+
+    private void OnObjectiveUpdated(ObjectiveBase objective)
+    {
+        if (!objective.IsActive)
+        {
+            _announced.Remove(objective);
+        }
+
+        if (objective.AmountToComplete >= 1)
+        {
+            // The update comes more than once per change; the line only when the count moved.
+            int count = objective.CounterValue;
+            if (!objective.IsCompleted && (!_shownCounts.TryGetValue(objective, out int shown) || shown != count) && count > 0)
+            {
+                Post(CounterLine(objective));
+            }
+
+            _shownCounts[objective] = count;
+        }
+    }
+
+    // The log update comes once the quest's flags are set, so the open objective is known to be active.
+    private void OnQuestLogUpdate(QuestBase quest)
+    {
+        if (quest.IsCompleted || quest.GetActiveObjective() is not { IsActive: true } objective)
+        {
+            return;
+        }
+
+        if (FindTimer(objective) is { } timer && _announced.Add(objective))
+        {
+            Post(objective.GetLocalizedInstruction() + " " + timer.ToCountDownDisplay());
+        }
+    }
+
+    private static TimerObjectiveComponent? FindTimer(ObjectiveBase objective)
+    {
+        IReadOnlyList<TimerComponentBase> timers = TimerComponentBase.AllInstances;
+        for (int i = 0; i < timers.Count; i++)
+        {
+            if (timers[i] is TimerObjectiveComponent objectiveTimer && ReferenceEquals(objectiveTimer.ForObjective, objective))
+            {
+                return objectiveTimer;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Post(string line) => ConsoleMessages.NewMessage(line, addToGameLog: true);
+}
