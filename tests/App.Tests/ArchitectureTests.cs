@@ -43,7 +43,8 @@ public sealed class ArchitectureTests
     public void TheHost_NamesNoGameTypeOrDeveloperTool_OnlyTheirEntryPoints(Type host)
     {
         Type[] entryPoints = [typeof(StomplerGame), typeof(DeveloperTools)];
-        var named = TypesNamedBy(host).Where(type => IsIn(type, typeof(StomplerGame).Namespace!) || IsIn(type, typeof(DeveloperTools).Namespace!));
+        var named = TypesNamedBy(host).Where(type => type.Assembly == typeof(GameSaves).Assembly || type == typeof(StomplerGame)
+            || IsIn(type, typeof(DeveloperTools).Namespace!));
 
         Assert.Empty(named.Except(entryPoints));
     }
@@ -51,7 +52,7 @@ public sealed class ArchitectureTests
     [Fact]
     public void Rule_FindsATypeNamedInAMethodBody()
     {
-        Assert.Contains(typeof(CoconutThrowKey), TypesNamedBy(typeof(DemoPlayerCrouch)));
+        Assert.Contains(typeof(CoconutThrowKey), TypesNamedBy(typeof(DeveloperTools)));
         Assert.Contains(typeof(DeveloperTools), TypesNamedBy(typeof(FrameworkLaunch)));
         Assert.Contains(typeof(StomplerGame), TypesNamedBy(typeof(GameHost)));
         Assert.Contains(typeof(GameSaves), TypesNamedBy(typeof(StomplerGame)));

@@ -11,7 +11,7 @@ namespace Gameplay.Flow.Deathmatch;
 /// content), but holds nobody back after a death until the scene's rules give the wait its length, so deaths elsewhere
 /// respawn as before.
 /// </summary>
-internal static class DemoDeathmatch
+public static class DemoDeathmatch
 {
     public const string SceneName = "Deathmatch";
 }

@@ -8,7 +8,7 @@ namespace Gameplay.Flow.Players;
 /// they start. The volumes live in the device's settings file, which the framework reads at start and writes when
 /// the game quits.
 /// </summary>
-internal static class DemoAudio
+public static class DemoAudio
 {
     /// <summary>Creates the audio event system unless one exists.</summary>
     public static void InstallSystem()

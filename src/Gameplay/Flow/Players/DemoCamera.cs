@@ -11,7 +11,7 @@ namespace Gameplay.Flow.Players;
 /// the isometric camera frames its local players and leans toward where they aim, and a small trigger sensor with which it enters the
 /// camera's trigger volumes (boundaries and zoom areas).
 /// </summary>
-internal static class DemoCamera
+public static class DemoCamera
 {
     public const string TargetName = "CameraTarget";
     public const string SensorName = "CameraSensor";

@@ -17,7 +17,7 @@ namespace Gameplay.Flow.Players;
 /// button throws it (the game's carry item, a shot whose projectile the crate follows); and a glass ring, found in the
 /// chest, is a talisman whose effect adds to the damage its wearer deals.
 /// </summary>
-internal static class DemoCarrying
+public static class DemoCarrying
 {
     public const string ThrowItemName = "CarryThrow";
     public const string RingName = "GlassRing";

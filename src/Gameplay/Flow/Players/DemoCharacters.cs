@@ -8,7 +8,7 @@ namespace Gameplay.Flow.Players;
 /// The characters side of the demo: the content's damage types and teams go into the asset registry, and the
 /// player template gets a member of the players' team and a health that its own device decides hits on.
 /// </summary>
-internal static class DemoCharacters
+public static class DemoCharacters
 {
     public const string DamageTypesFolder = "damage";
     public const string TeamsFolder = "teams";

@@ -9,7 +9,7 @@ namespace Gameplay.Flow.Players;
 /// The player's climbing and jumping moves in the demo: arcs (jump points, ladder and wall dismounts), ladders and climbable
 /// walls, and the layer settings that mark walls climbable.
 /// </summary>
-internal static class DemoClimbingMoves
+public static class DemoClimbingMoves
 {
     public const float WallClimbSpeed = 3f;
     public const float WallDescendSpeed = 4f;

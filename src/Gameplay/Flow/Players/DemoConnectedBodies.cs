@@ -8,7 +8,7 @@ namespace Gameplay.Flow.Players;
 /// Hands the body template that connected crates join ("templates/ConnectedBody", registered with the other networked
 /// templates) to the connected-body settings ("ConnectedBodySystem" in content).
 /// </summary>
-internal static class DemoConnectedBodies
+public static class DemoConnectedBodies
 {
     public const string BodyName = "ConnectedBody";
     public const string BodyTemplatePath = NetTemplateFolder.TemplatesFolder + "/" + BodyName;

@@ -7,7 +7,7 @@ namespace Gameplay.Flow.Players;
 /// What a consumable's content file cannot name: its effect, the template "templates/{name}Effect", and, on its held
 /// model, the consumable its drinking applies.
 /// </summary>
-internal static class DemoConsumables
+public static class DemoConsumables
 {
     public const string EffectFolder = "templates/";
     public const string EffectSuffix = "Effect";

@@ -10,7 +10,7 @@ namespace Gameplay.Flow.Players;
 /// visible through its outline, and a decal on the grass beside it, lit by the sun through its decal light.
 /// </summary>
 [FormerName("App.Demo.DemoEffects", "Stompler")]
-internal sealed class DemoEffects : Component
+public sealed class DemoEffects : Component
 {
     private const int FramesBeforePlacing = 30;
 

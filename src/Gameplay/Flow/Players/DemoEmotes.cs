@@ -17,7 +17,7 @@ namespace Gameplay.Flow.Players;
 /// that floats above the player's head on every peer; they have no animation, so they only show their effect). The emote button (G, the pad's d-pad left)
 /// holds the wheel open; letting go while pointing at an emote plays it.
 /// </summary>
-internal static class DemoEmotes
+public static class DemoEmotes
 {
     public const string WheelName = "Emote wheel";
     public const string EmotesFolder = "emotes";
@@ -90,7 +90,7 @@ public sealed class DemoEmoteEffect : Component, NoOnScreenCheckForEffectInterfa
 /// playing it again before each block goes back to the pool, so a screenshot at any later frame shows both.
 /// </summary>
 [FormerName("App.Demo.DemoEmoteLog", "Stompler")]
-internal sealed class DemoEmoteLog : Component
+public sealed class DemoEmoteLog : Component
 {
     public const string AutoEmoteFlag = "auto-emote";
     public const string ShowWheelFlag = "show-emote-wheel";

@@ -12,7 +12,7 @@ namespace Gameplay.Flow.Players;
 /// the device's player steers, that another player revives by holding the interaction on it, and that may use jump
 /// points. The template is made alike on every peer under one name.
 /// </summary>
-internal static class DemoGhosts
+public static class DemoGhosts
 {
     public const string GhostName = "Ghost";
     public static readonly Color GhostColor = new(200, 230, 255, 140);

@@ -21,7 +21,7 @@ namespace Gameplay.Flow.Players;
 /// hotbar of 5 in main-hand and off-hand pairs, the worn mask and body outfit, an off-hand slot and the inventory window's opener. "GiveItem Stone 37" in the
 /// console fills them; a picked-up mask goes on at once while the mask slot is free.
 /// </summary>
-internal static class DemoInventory
+public static class DemoInventory
 {
     public const string SystemsName = "Inventory";
     public const string GoldName = "Gold";

@@ -16,7 +16,7 @@ namespace Gameplay.Flow.Players;
 /// an explorer's hat, the players' default mask, whose crown and band take the wearer's primary and secondary
 /// colours and whose icon is the player's icon on the maps. The hat's boxes are placed in content; their meshes and the icon are made in code.
 /// </summary>
-internal static class DemoLooks
+public static class DemoLooks
 {
     public const string HatName = "Explorer Hat";
     public const string HatPath = "looks/outfits/" + HatName;

@@ -17,7 +17,7 @@ namespace Gameplay.Flow.Players;
 /// flies to the nearest player by itself.
 /// </summary>
 [FormerName("App.Demo.DemoLoot", "Stompler")]
-internal sealed class DemoLoot : Component
+public sealed class DemoLoot : Component
 {
     public const string PickupName = "DemoPickup";
     public const string BagName = "DemoLootBag";

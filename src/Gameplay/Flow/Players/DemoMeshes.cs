@@ -4,7 +4,7 @@ using Engine.Rendering;
 namespace Gameplay.Flow.Players;
 
 /// <summary>Meshes the demo draws with its own materials (primitives draw in a flat colour only).</summary>
-internal static class DemoMeshes
+public static class DemoMeshes
 {
     /// <summary>A unit box centred on its origin, four vertices a face so each face is lit flat.</summary>
     public static Mesh Box()

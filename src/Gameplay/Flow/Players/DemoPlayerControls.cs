@@ -10,7 +10,7 @@ namespace Gameplay.Flow.Players;
 /// to lock on with, and the marker that shows on every device where each player looks. Pointer players face the
 /// mouse point, gamepad players the stick's aim; the aim line shows where the held gun shoots.
 /// </summary>
-internal static class DemoPlayerControls
+public static class DemoPlayerControls
 {
     public static void AddTo(GameObject playerRoot)
     {

@@ -4,7 +4,7 @@ using NetVariables;
 namespace Gameplay.Flow.Players;
 
 /// <summary>Whether any player stands near a point, for content that only runs for visitors; this device's player.</summary>
-internal static class DemoPlayersNear
+public static class DemoPlayersNear
 {
     /// <summary>True when a living player object stands within <paramref name="radius"/> of <paramref name="at"/> on the ground's plane.</summary>
     public static bool AnyWithin(Vector3 at, float radius)

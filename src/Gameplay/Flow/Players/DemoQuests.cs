@@ -13,7 +13,7 @@ namespace Gameplay.Flow.Players;
 /// Islands scene each crate's death adds to the crate counter through a designer event, and a timer completes the
 /// breather that follows; the master adds the quest when it has not been taken on yet.
 /// </summary>
-internal static class DemoQuests
+public static class DemoQuests
 {
     public const string Folder = "quests";
     public const string QuestName = "SmashTheCrates";

@@ -10,7 +10,7 @@ namespace Gameplay.Flow.Players;
 /// pickups come back from are networked templates in content; here a dead player comes back as a ghost that another
 /// player revives, with the players' ladders, walls and jumps.
 /// </summary>
-internal static class DemoRespawning
+public static class DemoRespawning
 {
     public const string PlaceholderTemplatePath = NetTemplateFolder.TemplatesFolder + "/" + RespawningObjectComponent.PlaceholderAssetName;
     public const string CrateName = "Crate";

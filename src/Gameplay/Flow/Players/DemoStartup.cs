@@ -10,7 +10,7 @@ namespace Gameplay.Flow.Players;
 /// log into the developer console and keeps them all across scene loads. The demo's own loading screen and
 /// framework come first, so the start-up's templates stay empty.
 /// </summary>
-internal static class DemoStartup
+public static class DemoStartup
 {
     public const string ObjectName = "Core game startup";
 

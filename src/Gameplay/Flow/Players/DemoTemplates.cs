@@ -14,7 +14,7 @@ namespace Gameplay.Flow.Players;
 /// missed one rebuilds it) and the player come from content too; here they get what content cannot give: the components
 /// built in code and the settings of other systems.
 /// </summary>
-internal static class DemoTemplates
+public static class DemoTemplates
 {
     public const string UserName = "User";
     public const string PlayerName = "Player";

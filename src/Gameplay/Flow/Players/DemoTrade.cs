@@ -13,7 +13,7 @@ namespace Gameplay.Flow.Players;
 /// buy and sell window templates and the tooltips' item-amount row, all across scene loads. The scene's stations list
 /// their entries by tag.
 /// </summary>
-internal static class DemoTrade
+public static class DemoTrade
 {
     public const string VendorTag = "ArrowVendor";
     public const string BenchTag = "FletchingBench";

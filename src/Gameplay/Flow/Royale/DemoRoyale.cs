@@ -10,7 +10,7 @@ namespace Gameplay.Flow.Royale;
 /// The royale test scene's side of the demo: the bot template registered alike on every peer from the content template
 /// "templates/RoyaleBot", and every player made a participant of a match, so the scene seats them with the bots.
 /// </summary>
-internal static class DemoRoyale
+public static class DemoRoyale
 {
     public const string SceneName = "Royale";
     public const string BotName = "RoyaleBot";

@@ -13,7 +13,7 @@ namespace Gameplay.Front.Hud;
 /// HUD's boss region, at the top of the centre column: the boss's name above a dark frame with the damage, heal and
 /// current fills.
 /// </summary>
-internal static class DemoBossHud
+public static class DemoBossHud
 {
     public const string CanvasName = "Boss bar canvas";
 

@@ -5,7 +5,7 @@ using Engine.UI;
 namespace Gameplay.Front.Hud;
 
 /// <summary>The demo's screen-space canvases that outlive scene loads, and their parts. Main thread only.</summary>
-internal static class DemoCanvases
+public static class DemoCanvases
 {
     /// <summary>
     /// A new inactive canvas kept across scene loads, drawn in the given order, for the caller to fill and switch

@@ -12,7 +12,7 @@ namespace Gameplay.Front.Hud;
 /// The row of the player HUD that shows the time left of each temporary effect on its player (a drunk potion), an
 /// icon and the seconds or minutes left per effect, built from code in place of a HUD template.
 /// </summary>
-internal static class DemoEffectTimersHud
+public static class DemoEffectTimersHud
 {
     public const string RowName = "Effect timers";
     public const string TimerTemplateName = "Effect timer template";

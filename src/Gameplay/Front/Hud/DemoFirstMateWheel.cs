@@ -16,7 +16,7 @@ namespace Gameplay.Front.Hud;
 /// its button (K, the pad has none) opens a wheel of patrol, helm, load and heal, and letting go orders the pointed
 /// one. The feed names each order given from this device.
 /// </summary>
-internal static class DemoFirstMateWheel
+public static class DemoFirstMateWheel
 {
     public const string WheelName = "First mate wheel";
     public const string PromptName = "First mate prompt";
@@ -72,7 +72,7 @@ internal static class DemoFirstMateWheel
 
 /// <summary>The order wheel, naming in the feed the order it gives.</summary>
 [FormerName("App.Demo.DemoFirstMateWindow", "Stompler")]
-internal sealed class DemoFirstMateWindow : RadialFirstMateWindow
+public sealed class DemoFirstMateWindow : RadialFirstMateWindow
 {
     public override void SubmitSlot()
     {

@@ -12,7 +12,7 @@ namespace Gameplay.Front.Hud;
 /// The HUD counter of the shared gold, under the minimap: it fades in when the total changes, counts up to it
 /// in steps of 5 with a small punch on each step, and fades out two seconds after the last.
 /// </summary>
-internal static class DemoGoldCounter
+public static class DemoGoldCounter
 {
     public const string ObjectName = "Gold counter";
     private const float FadeSeconds = 0.2f;

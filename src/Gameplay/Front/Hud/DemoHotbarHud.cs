@@ -17,7 +17,7 @@ namespace Gameplay.Front.Hud;
 /// <see cref="FillHotbarFlag"/> the first local player's hotbar is filled once the game runs, so a screenshot shows
 /// the row with a count.
 /// </summary>
-internal static class DemoHotbarHud
+public static class DemoHotbarHud
 {
     public const string RowName = "Hotbar row";
     public const string FillHotbarFlag = "fill-hotbar";

@@ -21,7 +21,7 @@ namespace Gameplay.Front.Hud;
 /// of players on other devices and a mark over each interactable whose icon is active. The tooltip's prompt is
 /// written with the interact prompt command, so it shows the key or button of the device in hand.
 /// </summary>
-internal static class DemoInteractHud
+public static class DemoInteractHud
 {
     public const string CanvasName = "Interaction canvas";
 

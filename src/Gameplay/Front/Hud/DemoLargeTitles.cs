@@ -11,7 +11,7 @@ namespace Gameplay.Front.Hud;
 /// The big upper-case titles across the top of the screen: the named area the camera enters and every unlock, an
 /// item's or a talisman slot's. One canvas kept across scene loads, made after the unlock system it listens to.
 /// </summary>
-internal static class DemoLargeTitles
+public static class DemoLargeTitles
 {
     public const string ObjectName = "Large titles";
 

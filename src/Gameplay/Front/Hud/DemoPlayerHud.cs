@@ -17,7 +17,7 @@ namespace Gameplay.Front.Hud;
 /// player gets health pips and a stamina bar in the bottom-left corner and the prompt of the coconut in hand above
 /// them, all fading while the pause menu is open. World objects with health show a value bar over them when hit.
 /// </summary>
-internal static class DemoPlayerHud
+public static class DemoPlayerHud
 {
     public const string PromptTag = "Main";
     public const string CoconutPrompt = "C: throw a coconut";

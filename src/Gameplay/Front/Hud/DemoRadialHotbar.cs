@@ -15,7 +15,7 @@ namespace Gameplay.Front.Hud;
 /// the radial-menu action (Q, the pad's top face button), points at a slot and lets go to keep it. With
 /// <see cref="ShowRingFlag"/> the main local player's ring opens by itself, so a screenshot shows it.
 /// </summary>
-internal static class DemoRadialHotbar
+public static class DemoRadialHotbar
 {
     public const string ShowRingFlag = "show-ring";
     public const string TemplatesName = "Radial hotbar templates";

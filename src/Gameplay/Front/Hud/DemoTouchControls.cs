@@ -14,7 +14,7 @@ namespace Gameplay.Front.Hud;
 /// stick or use button, off-hand, dodge, interact, drop and exit-seat buttons bottom right; the hotbar's previous
 /// and next buttons bottom centre. A tap anywhere while a conversation shows continues it.
 /// </summary>
-internal static class DemoTouchControls
+public static class DemoTouchControls
 {
     public const string TouchFlag = "touch";
 

@@ -11,7 +11,7 @@ namespace Gameplay.Front.Hud;
 /// and what the player holds with its count. The panel template hangs off the user template; the canvas is kept
 /// across loads.
 /// </summary>
-internal static class DemoUsersInfoHud
+public static class DemoUsersInfoHud
 {
     public const string ObjectName = "Users info";
 

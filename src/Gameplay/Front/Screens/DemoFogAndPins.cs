@@ -11,7 +11,7 @@ namespace Gameplay.Front.Screens;
 /// The demo's fog of war, user pins and minimap: the fog's brush, the pin template every peer registers alike, the
 /// players' fog reveal, the users' pin holder and the HUD minimap in the top-right corner.
 /// </summary>
-internal static class DemoFogAndPins
+public static class DemoFogAndPins
 {
     public const string PinTemplateName = "Map Pin";
 

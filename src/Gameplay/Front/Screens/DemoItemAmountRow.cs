@@ -11,7 +11,7 @@ namespace Gameplay.Front.Screens;
 /// The inventory's UI settings of the demo: the row that tooltips show an item amount in (a price, a payment), one
 /// line of text in the tooltip's width.
 /// </summary>
-internal static class DemoItemAmountRow
+public static class DemoItemAmountRow
 {
     public const string RowName = "Item amount row";
 

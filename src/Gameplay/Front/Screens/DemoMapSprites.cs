@@ -4,7 +4,7 @@ using Engine.Rendering;
 namespace Gameplay.Front.Screens;
 
 /// <summary>The map's and markers' sprites in the content folder "map"; the arrow points up the screen.</summary>
-internal static class DemoMapSprites
+public static class DemoMapSprites
 {
     public const string Circle = "map/Circle";
     public const string Star = "map/Star";

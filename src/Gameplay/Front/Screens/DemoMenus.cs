@@ -17,7 +17,7 @@ namespace Gameplay.Front.Screens;
 /// (<see cref="DemoDialogs"/>), and the developer console's view. The input systems of the local
 /// users and the UI sounds come with the game's start-up object (<see cref="DemoStartup"/>).
 /// </summary>
-internal static class DemoMenus
+public static class DemoMenus
 {
     /// <summary>Above the HUD (100) and the pause menu.</summary>
     public const int LoadingScreenSortingOrder = 1000;

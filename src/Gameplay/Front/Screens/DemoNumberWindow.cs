@@ -9,7 +9,7 @@ using Services.Inventory.Ui.Windows;
 namespace Gameplay.Front.Screens;
 
 /// <summary>The split window's template: a title, the number and a hint of its keys.</summary>
-internal static class DemoNumberWindow
+public static class DemoNumberWindow
 {
     public static readonly Color PanelColor = new(70, 40, 110, 245);
 

@@ -20,7 +20,7 @@ namespace Gameplay.Front.Screens;
 /// The demo's buy and sell window templates: a panel with a grid of slots, the category bar of the shop, a line that
 /// names the selected offer or stack and what holding Enter does, and a cursor. Main thread only.
 /// </summary>
-internal static class DemoShopWindows
+public static class DemoShopWindows
 {
     public const int Columns = 5;
 
@@ -110,7 +110,7 @@ internal static class DemoShopWindows
 
 /// <summary>The line of a shop window that names the selected offer's price or the selected stack's value and whether it can be traded.</summary>
 [FormerName("App.Demo.DemoShopInfo", "Stompler")]
-internal sealed class DemoShopInfo : Component
+public sealed class DemoShopInfo : Component
 {
     public enum Shown
     {

@@ -14,7 +14,7 @@ namespace Gameplay.Front.Screens;
 /// The demo's widget system and its row templates: a label on the left and the control on the right, in the pause
 /// menu's colours. The templates stay inactive under one object kept across scene loads. Main thread only.
 /// </summary>
-internal static class DemoWidgets
+public static class DemoWidgets
 {
     public const string TemplatesName = "Widget templates";
 

@@ -14,7 +14,7 @@ namespace Gameplay.Front.Screens;
 /// The elements the menus' pages share: the hidden page panel with its translated title, white centred labels,
 /// buttons of the "UI" terms in the menus' tint, and the scrolling column the widget system fills. Main thread only.
 /// </summary>
-internal static class MenuPageBuild
+public static class MenuPageBuild
 {
     public static readonly Color PanelColor = new(24, 28, 38, 235);
     public static readonly Color SelectedTint = new(255, 205, 110);

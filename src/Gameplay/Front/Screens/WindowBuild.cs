@@ -14,7 +14,7 @@ namespace Gameplay.Front.Screens;
 /// The elements the game windows share: their centred lines, the navigation cursor's frame, a grid of item slots and
 /// the slot itself (background, mark, icon, name, amount). Main thread only.
 /// </summary>
-internal static class WindowBuild
+public static class WindowBuild
 {
     /// <summary>A line across a window, 420 wide.</summary>
     public static TextLabel Label(Image panel, string text, Vector2 position, float size, Color color) =>

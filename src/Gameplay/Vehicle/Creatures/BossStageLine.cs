@@ -11,7 +11,7 @@ namespace Gameplay.Vehicle.Creatures;
 /// line in the message feed while the fight is on. Main thread only.
 /// </summary>
 [FormerName("App.Demo.BossStageLine", "Stompler")]
-internal sealed class BossStageLine
+public sealed class BossStageLine
 {
     // The log line of the last stage entered, kept so entering the same stage again makes no new string.
     private string? _lineName;

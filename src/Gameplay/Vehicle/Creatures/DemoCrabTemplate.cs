@@ -9,7 +9,7 @@ namespace Gameplay.Vehicle.Creatures;
 /// The runtime-made crab templates: a networked ball with a little health and a look of its own, registered under a
 /// name every peer uses, so that a crab one peer spawns is made alike on the others.
 /// </summary>
-internal static class DemoCrabTemplate
+public static class DemoCrabTemplate
 {
     /// <summary>The template named <paramref name="name"/>, made and registered on first use; null without an asset registry.</summary>
     public static NetGameObjectAsset? GetOrCreate<TLook>(Runtime runtime, string name)

@@ -12,7 +12,7 @@ namespace Gameplay.Vehicle.Creatures;
 /// The systems explosions and the AI display need, kept across scene loads, and the demo's pooled explosion
 /// template: a blast of radius <see cref="BlastRadius"/> with an orange fireball that fades with the effect.
 /// </summary>
-internal static class DemoExplosions
+public static class DemoExplosions
 {
     public const string TemplateName = "Explosion";
     public const float BlastRadius = 6f;

@@ -12,7 +12,7 @@ namespace Gameplay.Vehicle.Creatures;
 /// </summary>
 [ExecutionOrder(15000)]
 [FormerName("App.Demo.DemoPathCreature", "Stompler")]
-internal sealed class DemoPathCreature : Component
+public sealed class DemoPathCreature : Component
 {
     private const float Speed = 3f;
     private const float RepickSeconds = 4f;

@@ -11,7 +11,7 @@ namespace Gameplay.Vehicle.Creatures;
 /// The path service filled with the baked Islands graphs, and a creature that walks graph paths to points near
 /// the local player. ShowNavMesh in the console draws the graphs around the camera focus.
 /// </summary>
-internal static class DemoPathfinding
+public static class DemoPathfinding
 {
     public static void Install(Runtime runtime)
     {
