@@ -1,5 +1,5 @@
-using Engine;
 using CoreGame.Items;
+using Engine;
 using Services.Inventory;
 
 namespace Gameplay.Flow.Players;

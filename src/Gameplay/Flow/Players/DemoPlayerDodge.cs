@@ -1,6 +1,6 @@
-using Engine;
 using CoreGame.Bodies;
 using CoreGame.Session.LocalPlayer;
+using Engine;
 using Engine.Input.Mapping;
 using Actions = MappedConsts.MappedConsts;
 

@@ -1,6 +1,6 @@
-using Engine;
 using CoreGame.Behaviours.Attack;
 using CoreGame.Items;
+using Engine;
 using Range = Foundation.Util.Maths.Range;
 
 namespace Gameplay.Flow.Royale;

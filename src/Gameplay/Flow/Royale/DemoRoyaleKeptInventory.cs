@@ -1,6 +1,6 @@
-using Engine;
 using System.Globalization;
 using System.Text;
+using Engine;
 using NetVariables;
 using Services.Inventory;
 using Services.Inventory.Looks.Outfits;

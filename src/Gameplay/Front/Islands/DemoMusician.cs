@@ -1,5 +1,5 @@
-using Engine;
 using CoreGame.Items;
+using Engine;
 using NetVariables;
 using Services.Inventory;
 

@@ -1,5 +1,5 @@
-using Engine;
 using CoreGame.Behaviours.Bosses;
+using Engine;
 
 namespace Gameplay.Vehicle.Creatures;
 

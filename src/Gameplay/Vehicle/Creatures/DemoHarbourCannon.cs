@@ -1,5 +1,5 @@
-using Engine;
 using CoreGame.Items;
+using Engine;
 using NetVariables;
 
 namespace Gameplay.Vehicle.Creatures;

@@ -1,5 +1,5 @@
-using Engine;
 using System.Numerics;
+using Engine;
 using Engine.Rendering;
 using NetVariables;
 using Services.Inventory;

@@ -1,6 +1,6 @@
-using Engine;
 using System.Numerics;
 using CoreGame.Items;
+using Engine;
 using NetVariables;
 using Services.Characters.Projectiles;
 
