@@ -72,8 +72,6 @@ public static class GameTexts
     public const string LeverTwoPlayers = "LeverTwoPlayers";
     public const string HotbarLine = "HotbarLine";
     public const string BagLine = "BagLine";
-    public const string NewQuest = "NewQuest";
-    public const string QuestComplete = "QuestComplete";
     public const string AchievementGot = "AchievementGot";
     public const string ShopTitle = "ShopTitle";
     public const string SellTitle = "SellTitle";
