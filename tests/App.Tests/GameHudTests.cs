@@ -54,6 +54,15 @@ public sealed class GameHudTests : GameRuntimeTestBase
                 table.Terms[GameTexts.Category].Keys.Order(StringComparer.Ordinal),
                 Runtime.Content.Load<Engine.Localization.LanguageTable>("localization/English")!.Terms[GameTexts.Category].Keys.Order(StringComparer.Ordinal));
         }
+
+        // The code holds no text of its own: a term the English table lacks would show as its bare name.
+        var english = Runtime.Content.Load<Engine.Localization.LanguageTable>("localization/English")!.Terms[GameTexts.Category];
+        var lacking = typeof(GameTexts).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(field => field.IsLiteral && field.Name != nameof(GameTexts.Category))
+            .Select(field => (string)field.GetRawConstantValue()!)
+            .Where(term => !english.ContainsKey(term))
+            .ToList();
+        Assert.Empty(lacking);
     }
 
     [Theory]

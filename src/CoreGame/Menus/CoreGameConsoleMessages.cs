@@ -210,7 +210,7 @@ public sealed class CoreGameConsoleMessages : GameSingleton<CoreGameConsoleMessa
         GameLogs.Log("Quest Added: " + quest.GetNameOrDisplayName);
         if (MessageOnQuestAdded && !quest.NoConsoleMessages)
         {
-            ConsoleMessages.NewMessage(Format("Quest Added: {0}", quest.GetNameOrDisplayName), true);
+            ConsoleMessages.NewMessage(Format("Quest Added: {0}", quest.GetLocalizedDisplayName(true)), true);
         }
     }
 
@@ -224,7 +224,7 @@ public sealed class CoreGameConsoleMessages : GameSingleton<CoreGameConsoleMessa
         GameLogs.Log("Completed Quest: " + quest.GetNameOrDisplayName);
         if (MessageOnQuestComplete && !quest.NoConsoleMessages)
         {
-            ConsoleMessages.NewMessage(Format("Quest Complete: {0}", quest.GetNameOrDisplayName), true);
+            ConsoleMessages.NewMessage(Format("Quest Complete: {0}", quest.GetLocalizedDisplayName(true)), true);
         }
     }
 

@@ -72,6 +72,20 @@ public sealed class ConsoleMessagesTests : DialogRig
     }
 
     [Fact]
+    public void AQuestsLines_NameItInThePlayersLanguage()
+    {
+        // The runtime's own term list stands in for a language table here.
+        var terms = Assert.IsType<LocalizationTerms>(LocalizationTerms.Current);
+        terms.Translations[(QuestBase.QuestsCategory, "TreasureHunt.DisplayName")] = "Schatzsuche";
+        var dig = Objective("Dig");
+        var quest = Quest("TreasureHunt", dig);
+        _quests.AddQuest.RunLocal(quest);
+        _quests.CompleteObjective.RunLocal(dig);
+
+        Assert.Equal(["Quest Added: Schatzsuche", "Quest Complete: Schatzsuche"], _feed.Texts);
+    }
+
+    [Fact]
     public void QuestsAddedWhileLoading_PostNothing()
     {
         QueuedLoadEventsSystem.Instance!.PauseLoadingEvents = true;

@@ -101,6 +101,42 @@ public sealed class TriggerZoneTests : WaveWorldTestBase
         Assert.False(counter.Event_ShowItem.Value);
     }
 
+    [Fact]
+    public void TheCrossingFeed_KeepsOneLinePerPlayer_AndAZoneWithoutItsTriggerIsLogged()
+    {
+        var lines = new List<(string Text, string? Tag)>();
+        GameObject other = null!;
+        ExpectError("ZoneCrossingFeed needs a PlayerTriggerZone on bare zone");
+        ZoneCrossingFeed feed = OpenHut(go =>
+        {
+            other = new GameObject("second player");
+            AddPlayer(other);
+            go.AddComponent<PlayerTriggerZone>();
+            var crossing = go.AddComponent<ZoneCrossingFeed>();
+            crossing.ZoneName = "Harbour zone";
+            return crossing;
+        });
+        Services.UiBase.Menus.ConsoleMessages.Event_NewConsoleMessage.AddTarget((text, _, tag) => lines.Add((text, tag)));
+        new GameObject("bare zone").AddComponent<ZoneCrossingFeed>();
+        Frame();
+        var zone = feed.GetComponent<PlayerTriggerZone>()!;
+        PlayerComponent first = _player.GetComponent<PlayerComponent>()!;
+        PlayerComponent second = other.GetComponent<PlayerComponent>()!;
+
+        for (int i = 0; i < 3; i++)
+        {
+            zone.Event_PlayerEnteredZone.Invoke(first);
+            zone.Event_PlayerLeftZone.Invoke(first);
+        }
+
+        zone.Event_PlayerEnteredZone.Invoke(second);
+
+        Assert.Equal(7, lines.Count);
+        Assert.Equal("Harbour zone: <noparse>Player</noparse> entered", lines[0].Text);
+        Assert.Equal("Harbour zone: <noparse>Player</noparse> left", lines[5].Text);
+        Assert.Equal(2, lines.Select(line => line.Tag).Distinct().Count());
+    }
+
     private static SharedItemCounterUI SparkCounter(SharedItem sparks)
     {
         GameObject gameObject = new("spark counter");

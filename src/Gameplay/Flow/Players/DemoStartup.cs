@@ -50,11 +50,10 @@ public static class DemoStartup
         startup.AddComponent<CoreGameStartupSystem>();
 
         // The feed lines and dialogs of game and network events, and the one way into another host's game. The demo's
-        // online status and join screens tell refusals in its own words already, as its quest feed tells quests.
+        // online status and join screens tell refusals in its own words already; its quest feed tells an objective's
+        // progress by its counter instead of a completion line.
         var messages = startup.AddComponent<CoreGame.Menus.CoreGameConsoleMessages>();
         messages.ShowCantConnectDialog = false;
-        messages.MessageOnQuestAdded = false;
-        messages.MessageOnQuestComplete = false;
         messages.MessageOnObjectiveComplete = false;
         startup.AddComponent<CoreGame.Menus.Online.PlayerLobbySystem>();
         InstallGameLayer(runtime, startup);

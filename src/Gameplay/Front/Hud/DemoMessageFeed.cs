@@ -12,11 +12,10 @@ using Services.UiBase.Menus;
 namespace Gameplay.Front.Hud;
 
 /// <summary>
-/// The on-screen message feed on the left of the screen, and once the main user's input exists, a line that names the
-/// interact button of the device in hand, this device's own join and, on a guest, a line when another player takes
-/// over as host. While the game's console messages run (<see cref="CoreGameConsoleMessages"/>) they tell the other
-/// players' joins and leaves; without them the feed posts those too (each name escaped, since it comes from another
-/// peer).
+/// The on-screen message feed on the left of the screen, and the lines the game's console messages
+/// (<see cref="CoreGameConsoleMessages"/>) do not post: once the main user's input exists, one that names the interact
+/// button of the device in hand; this device's own join and leave; and, on a guest, one when another player takes over
+/// as host (each name escaped, since it comes from another peer).
 /// Lives across scene loads. Main thread only.
 /// </summary>
 [FormerName("App.Demo.DemoMessageFeed", "Stompler")]
@@ -106,12 +105,9 @@ public sealed class DemoMessageFeed : Component
         }
     }
 
-    // The game's own messages tell who else comes and goes; this feed's lines would only double theirs. They never
-    // tell this device's own join, nor a guest who hosts after the host left (only the new host hears of its switch),
-    // which stay the feed's.
-    private static bool GameTellsArrivals => CoreGameConsoleMessages.Instance is { IsDestroyed: false };
-
-    private static bool FeedTells(NetClient client) => client.IsLocalInstance || !GameTellsArrivals;
+    // The game's own messages tell who else comes and goes. They never tell this device's own join, nor a guest who
+    // hosts after the host left (only the new host hears of its switch), which stay the feed's.
+    private static bool FeedTells(NetClient client) => client.IsLocalInstance;
 
     protected override void Update()
     {

@@ -6,14 +6,14 @@ using Services.UiBase.Menus;
 namespace Gameplay.Front.Hud;
 
 /// <summary>
-/// Tells the players in the message feed (and the game log) how the quests go: a quest taken on, a counter that
-/// changed, an objective started, a quest completed and an achievement got. Main thread only.
+/// Tells the players in the message feed (and the game log) how the quests go where the game's console messages
+/// (<see cref="CoreGame.Menus.CoreGameConsoleMessages"/>, which tell a quest taken on and completed) do not: a counter
+/// that changed, with the objective's instruction and "1/3", a timed objective started and an achievement got.
+/// Main thread only.
 /// </summary>
 [FormerName("App.Demo.DemoQuestFeed", "Stompler")]
 public sealed class DemoQuestFeed : Component
 {
-    private Action<QuestBase>? _onAdded;
-    private Action<QuestBase>? _onComplete;
     private Action<ObjectiveBase>? _onObjectiveUpdated;
     private Action<Achievement>? _onAchievement;
     private Action<QuestBase>? _onLogUpdate;
@@ -24,17 +24,10 @@ public sealed class DemoQuestFeed : Component
     public static string CounterLine(ObjectiveBase objective) =>
         objective.GetLocalizedInstruction() + " " + objective.GetCounterDisplay();
 
-    public static string CompletedLine(QuestBase quest) =>
-        GameTexts.Format(Runtime.Current, GameTexts.QuestComplete, quest.GetLocalizedDisplayName(true));
-
     protected override void Awake()
     {
-        _onAdded ??= quest => Post(GameTexts.Format(Runtime, GameTexts.NewQuest, quest.GetLocalizedDisplayName(true)));
-        _onComplete ??= quest => Post(CompletedLine(quest));
         _onObjectiveUpdated ??= OnObjectiveUpdated;
         _onAchievement ??= achievement => Post(GameTexts.Format(Runtime, GameTexts.AchievementGot, achievement.GetLocalizedDisplayName(true)));
-        QuestBase.Event_QuestAdded.AddTarget(_onAdded);
-        QuestBase.Event_QuestComplete.AddTarget(_onComplete);
         ObjectiveBase.Event_ObjectiveUpdated.AddTarget(_onObjectiveUpdated);
         Achievement.Event_GotAchievement.AddTarget(_onAchievement);
         _onLogUpdate ??= OnQuestLogUpdate;
@@ -43,8 +36,6 @@ public sealed class DemoQuestFeed : Component
 
     protected override void OnDestroy()
     {
-        QuestBase.Event_QuestAdded.RemoveTarget(_onAdded);
-        QuestBase.Event_QuestComplete.RemoveTarget(_onComplete);
         ObjectiveBase.Event_ObjectiveUpdated.RemoveTarget(_onObjectiveUpdated);
         Achievement.Event_GotAchievement.RemoveTarget(_onAchievement);
         QuestBase.Event_QuestLogUpdate.RemoveTarget(_onLogUpdate);

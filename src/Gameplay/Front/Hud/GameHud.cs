@@ -143,19 +143,7 @@ public sealed class GameHud : Component
     /// <summary>Shows the game's texts in the next language there is a table for, and says which.</summary>
     public void NextLanguage()
     {
-        var localization = Engine.Localization.LocalizationManager.Of(Runtime);
-        IReadOnlyList<string> languages = localization.Languages;
-        int current = 0;
-        for (int i = 0; i < languages.Count; i++)
-        {
-            if (string.Equals(languages[i], localization.CurrentLanguage, StringComparison.OrdinalIgnoreCase))
-            {
-                current = i;
-            }
-        }
-
-        localization.SetLanguage(languages[(current + 1) % languages.Count]);
-        Runtime.Log.Info("Language: " + localization.CurrentLanguage);
+        Runtime.Log.Info("Language: " + Engine.Localization.LocalizationManager.Of(Runtime).NextLanguage());
         ShowToast(GameTexts.Get(Runtime, GameTexts.Language));
         if (Notice is not null)
         {

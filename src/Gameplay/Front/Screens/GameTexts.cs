@@ -5,8 +5,8 @@ using Gameplay.Flow.Players;
 namespace Gameplay.Front.Screens;
 
 /// <summary>
-/// The texts the demo shows to players, as terms of the category "Game" of the language tables in
-/// content/localization/; the English text here stands in when no table holds a term.
+/// The names of the texts the game shows to players: terms of the category "Game" of the language tables in
+/// content/localization/, which hold each term's English and German text.
 /// </summary>
 public static class GameTexts
 {
@@ -73,8 +73,6 @@ public static class GameTexts
     public const string LeverTwoPlayers = "LeverTwoPlayers";
     public const string HotbarLine = "HotbarLine";
     public const string BagLine = "BagLine";
-    public const string NewQuest = "NewQuest";
-    public const string QuestComplete = "QuestComplete";
     public const string AchievementGot = "AchievementGot";
     public const string ShopTitle = "ShopTitle";
     public const string SellTitle = "SellTitle";
@@ -84,86 +82,9 @@ public static class GameTexts
     public const string BackToMainMenu = "BackToMainMenu";
     public const string HoldToSkip = "HoldToSkip";
 
-    // A switch rather than a frozen table: building the table cost the first menu more than its look-ups save.
-    private static string? English(string term) => term switch
-    {
-        BugReportWritten => "Bug report written: {0}",
-        JoinCode => "Join code: {0}",
-        PressEnterToClose => "Press Enter to close.",
-        CouldNotJoin => "Could not join the room: {0}",
-        RoomFull => "The room is full.",
-        WrongPassword => "Wrong password.",
-        NoRoomWithCode => "No room has that join code.",
-        LookingForRoom => "Looking for the room {0}...",
-        DirectoryLost => "The connection to the lobby directory was lost.",
-        HostFailed => "Could not open a room: the lobby directory refused it.",
-        SearchFailed => "Could not search the lobby directory for rooms.",
-        NoHost => "No host was found. Start the host first, then join.",
-        SignedInElsewhere => "This profile is already signed in elsewhere: start this game with another --profile NAME.",
-        HostLeft => "The room has closed: the host left the game, or the connection to it was lost.",
-        NowHosting => "The host has left; you host the game now, under the join code {0}.",
-        GameSaved => "Game saved.",
-        GameLoaded => "Game loaded.",
-        NoSaveToLoad => "There is no save to load yet.",
-        SavesNotReady => "Saving is not possible yet: the sign-in has not answered.",
-        Language => "Language: English (F2 to change)",
-        JumpKeyPrompt => "Press the new key for Jump (F6 cancels).",
-        JumpKeyInUse => "{0} is already used by another action: press {0} again to use it for Jump, any other key to keep the keys.",
-        JumpKeyChanged => "Jump is now on {0}.",
-        Paused => "Paused",
-        Resume => "Resume",
-        Quit => "Quit",
-        PauseHint => "Enter: choose    Backspace: back",
-        Options => "Options",
-        PlayerJoined => "{0} joined the game.",
-        PlayerLeft => "{0} left the game.",
-        HostsNow => "{0} hosts the game now.",
-        InteractPrompt => "<kbm>Keyboard</kbm><controller>Gamepad</controller><touch>Touch</touch>: press {prompt=Interact} to interact.",
-        VideoPage => "Video",
-        ControlsPage => "Controls",
-        InterfacePage => "Interface",
-        OnlinePage => "Online",
-        GamePage => "Game",
-        BagTitle => "Bag",
-        HotbarTitle => "Hotbar",
-        MaskSlot => "Mask",
-        BodySlot => "Body",
-        OffhandSlot => "Off hand",
-        SplitSlot => "Split",
-        DropSlot => "Drop",
-        DestroySlot => "Destroy",
-        BagHint => "Click/Enter: take, place  ·  hold Enter: split  ·  X: drop (hold: all)  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
-        BagQuickHint => "<kbm>Shift</kbm><controller>{prompt=QuickMenuInteract}</controller>: equip, unequip, bag <-> hotbar  ·  <kbm>Tab: close</kbm>",
-        TakeAll => "Take all",
-        LootHint => "Click/Enter: take, place  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
-        SplitHint => "←→ 1  ·  ↑↓ 10  ·  Enter: split",
-        Wave => "Wave",
-        Cheer => "Cheer",
-        Close => "Close",
-        StatusHint => "<kbm>Esc</kbm><controller>{prompt=UICancel}</controller> closes",
-        MorePrompt => "I: more",
-        LeverName => "Lever",
-        LeverPulled => "It is pulled",
-        LeverUp => "It is up",
-        LeverTwoPlayers => "Two players pull it twice as fast",
-        HotbarLine => "Hotbar:",
-        BagLine => "Bag:",
-        NewQuest => "New quest: {0}",
-        QuestComplete => "Quest complete: {0}",
-        AchievementGot => "Achievement: {0}",
-        ShopTitle => "Shop",
-        SellTitle => "Sell",
-        ShopHint => "Hold Enter (or click): buy  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
-        SellHint => "Hold Enter (or click): sell  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
-        BossStage => "{0}: {1}",
-        BackToMainMenu => "Main menu",
-        HoldToSkip => "Hold to skip",
-        _ => null,
-    };
-
     /// <summary>The term's text in the current language.</summary>
     public static string Get(Runtime runtime, string term) =>
-        LocalizationManager.Of(runtime).Translate(term, Category, English(term));
+        LocalizationManager.Of(runtime).Translate(term, Category);
 
     /// <summary>The term's text in the current language with <paramref name="arg"/> filled in.</summary>
     public static string Format(Runtime runtime, string term, object? arg) => LocalizationManager.Format(Get(runtime, term), arg);
