@@ -28,10 +28,10 @@ public sealed class GameSaves : Component
     /// <summary>How long, in real seconds from the start, the game waits for its saves folder before it plays.</summary>
     public const double SavesWaitSeconds = 5;
 
-    private const string MetaEnding = "_meta.json";
-
     private bool _started;
     private bool _menusInstalled;
+    private readonly List<SaveFileMetadata> _newest = new();
+    private readonly Dictionary<string, List<SaveFileMetadata>> _groups = new();
 
     // The game this device plays is the player's own: a save has loaded, or the game began new at start on purpose
     // (--new) or for want of any save. Until then a quit's save would keep a game the player never had.
@@ -150,22 +150,16 @@ public sealed class GameSaves : Component
         files.LoadSavedGameFile(name, null, false, runErrorEventOnNotFound: true);
     }
 
-    // The save whose metadata says it was made last: a main save, an autosave or a kept copy alike.
+    // The save whose metadata says it was made last, as the load page lists them: a main save, an autosave or a kept copy alike.
     private string? NewestSave(SavedGameFilesSystem files)
     {
-        string? newest = null;
-        DateTime newestDate = DateTime.MinValue;
-        foreach (string path in files.GetAllSavedGameMetaFiles(false))
+        if (PlatformHelpers.PlatformBase.MountPoint is not { } mount)
         {
-            if (PlatformHelpers.PlatformBase.MountPoint is { } mount && files.TryReadMetadata(mount, path) is { } metadata
-                && metadata.SavedDate > newestDate && path.EndsWith(MetaEnding, StringComparison.Ordinal))
-            {
-                newestDate = metadata.SavedDate;
-                newest = Path.GetFileName(path[..^MetaEnding.Length]);
-            }
+            return null;
         }
 
-        return newest;
+        CoreGame.Menus.Saves.SaveMetadataListing.Load(files, mount, false, null, _newest, _groups);
+        return _newest.Count > 0 ? _newest[0].LoadFileName : null;
     }
 
     /// <summary>
