@@ -112,6 +112,13 @@ public sealed class GameSaves : Component
             return;
         }
 
+        // A save taken behind the loading screen would keep a half-loaded game over the last good one.
+        if (IsLoading())
+        {
+            GameHud.Of(Runtime).ShowNotice(GameTexts.Get(Runtime, GameTexts.StillLoading));
+            return;
+        }
+
         Runtime.Log.Info("Saving the game.");
         SavedGameNameSystem.Instance?.SaveGameLocal(saveGameScenes: true, notAsync: false, fileSuffix: null, incrementFileName: false);
     }
@@ -190,7 +197,7 @@ public sealed class GameSaves : Component
 
         // A game quit halfway through a load (behind the loading screen) is half there, and one quit before its save
         // began to load is not the player's; the last save stays as it was.
-        if (!saves._ownGame || QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true } or { HasQueuedEvents: true })
+        if (!saves._ownGame || IsLoading())
         {
             runtime.Log.Info("The game is still loading; it was not saved before quitting, and its last save is kept.");
             return;
@@ -216,6 +223,10 @@ public sealed class GameSaves : Component
             runtime.Log.Error("The game could not be saved before quitting in " + limit.TotalSeconds + " s.", saves);
         }
     }
+
+    private static bool IsLoading() =>
+        QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true } or { HasQueuedEvents: true }
+        || SavedGameStateSystem.Instance is { GameStateLoading: true };
 
     private void OnSaved(string name)
     {

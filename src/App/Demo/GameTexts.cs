@@ -30,6 +30,7 @@ public static class GameTexts
     public const string GameLoaded = "GameLoaded";
     public const string NoSaveToLoad = "NoSaveToLoad";
     public const string SavesNotReady = "SavesNotReady";
+    public const string StillLoading = "StillLoading";
     public const string Language = "Language";
     public const string JumpKeyPrompt = "JumpKeyPrompt";
     public const string JumpKeyInUse = "JumpKeyInUse";
@@ -105,6 +106,7 @@ public static class GameTexts
         GameLoaded => "Game loaded.",
         NoSaveToLoad => "There is no save to load yet.",
         SavesNotReady => "Saving is not possible yet: the sign-in has not answered.",
+        StillLoading => "The game is still loading: it cannot be saved now.",
         Language => "Language: English (F2 to change)",
         JumpKeyPrompt => "Press the new key for Jump (F6 cancels).",
         JumpKeyInUse => "{0} is already used by another action: press {0} again to use it for Jump, any other key to keep the keys.",
