@@ -81,6 +81,27 @@ public sealed class GameSceneTests : DataDirGameRuntimeTestBase
         Assert.Equal(4, PlayerStartPosition.AllInstances.Count);
     }
 
+    [Fact]
+    public void F5WhileASaveIsLoading_SaysSo_AndKeepsTheSaveAsItWas()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => LocalPlayers().Count == 1, "the local player");
+        string file = Path.Combine(DataDir, "SavedGames", SavedGameNameSystem.Instance!.SavedGameName! + "_sav.json");
+        Tap(Key.F5);
+        Until(() => GameHud.Of(Runtime).Toast == "Game saved.", "the save", pauseMilliseconds: 5);
+        byte[] before = File.ReadAllBytes(file);
+
+        Tap(Key.F9);
+        Assert.True(QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true } or { HasQueuedEvents: true }, "the load is over already");
+        Tap(Key.F5);
+        Assert.Equal("The game is still loading: it cannot be saved now.", GameHud.Of(Runtime).Notice);
+        Until(() => GameHud.Of(Runtime).Toast == "Game loaded." && LocalPlayers().Count == 1, "the load", pauseMilliseconds: 5);
+        Frames(30);
+
+        Assert.False(SavedGameFilesSystem.Instance!.IsSavingGameFileASync);
+        Assert.Equal(before, File.ReadAllBytes(file));
+    }
+
     private static List<PlayerComponent> LocalPlayers()
     {
         var locals = new List<PlayerComponent>();

@@ -3,6 +3,7 @@ using App.Tests.Support;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
+using Gameplay.Front.Screens;
 using Gameplay.Vehicle.Deck;
 using NetVariables;
 using Services.Characters;
@@ -105,6 +106,29 @@ public sealed class HelmSeatTests : DataDirGameRuntimeTestBase
         Frames(40);
         Assert.False(fades.IsFading);
         Assert.False(fades.CircleFade.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void APlayerMadeAnewWhileTheCircleIsShut_HasItOpenedOnTheNewPlayer()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        var input = (ScriptedInputDevice)Runtime.Backends.Input;
+        Frames(160);
+        PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
+        CharacterComponentBase character = player.GetComponent<CharacterComponentBase>()!;
+        ScreenFadeSystem fades = ScreenFadeSystem.Instance!;
+        RescueCircleFade rescueCircle = fades.GetComponent<RescueCircleFade>()!;
+        Vector3 helmAt = GameObject.Find(Runtime, "Helm Seat")!.Transform.Position;
+        character.Teleport.RunLocal(new Vector3(helmAt.X - 5f, 2.1f, helmAt.Z));
+        Press(input, Key.E);
+        Press(input, Key.E);
+        Until(() => rescueCircle.IsClosedOnPlayer, "the circle to close in the sea");
+
+        // Gone before the rescue: the host makes the user a new player on the beach.
+        GameObject.Destroy(player.GameObject);
+        Until(() => PlayerComponent.AllInstances.Count == 1 && !ReferenceEquals(PlayerComponent.AllInstances[0], player), "a new player");
+        Until(() => !fades.IsFading, "the circle to open", seconds: 30);
+        Assert.False(rescueCircle.IsClosedOnPlayer);
     }
 
     private void Press(ScriptedInputDevice input, Key key)

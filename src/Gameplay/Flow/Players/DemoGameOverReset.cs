@@ -2,7 +2,6 @@ using Engine;
 using NetVariables;
 using QueuedLoadEvents;
 using Services.Narrative.SceneReset;
-using Services.UiBase.Menus;
 
 namespace Gameplay.Flow.Players;
 
@@ -31,6 +30,7 @@ public sealed class DemoGameOverReset : NetComponent
     protected override void Update()
     {
         if (!ServerSystem.IsMasterClient || SceneResetSystem.Instance is not { } reset
+            || Gameplay.Flow.SKPlayersSystem.Instance is not { } players
             || QueuedLoadEventsSystem.Instance is { IsLoading: true } or { HasQueuedEvents: true })
         {
             _resetAt = null;
@@ -42,7 +42,7 @@ public sealed class DemoGameOverReset : NetComponent
             if (EveryPlayerIsDead())
             {
                 Runtime.Log.Info("Every player is dead: the scene resets", this);
-                DeclareGameOver(reset);
+                DeclareGameOver(players);
             }
 
             return;
@@ -67,19 +67,12 @@ public sealed class DemoGameOverReset : NetComponent
         reset.ResetToScene(GameObject.Scene is { } scene ? NetSceneAsset.GetNetSceneAssetFromScene(scene, false) : null);
     }
 
-    // The players system shows "You Died" on every peer and raises the due flag there; without one the flag goes alone.
-    private static void DeclareGameOver(SceneResetSystem reset)
+    // The players system shows "You Died" on every peer and raises the due flag there.
+    private static void DeclareGameOver(Gameplay.Flow.SKPlayersSystem players)
     {
-        if (Gameplay.Flow.SKPlayersSystem.Instance is { } players)
-        {
-            string died = Engine.Localization.LocalizationManager.Current.Translate(
-                Gameplay.Flow.SKPlayersSystem.YouDiedTerm, Gameplay.Flow.SKPlayersSystem.UiCategory);
-            players.SetGameOver.RunOnline(true, died, "");
-            return;
-        }
-
-        ConsoleMessages.NewMessage("Every player has fallen. The island resets...");
-        reset.NeedToResetScene.SetValueOnline(true);
+        string died = Engine.Localization.LocalizationManager.Current.Translate(
+            Gameplay.Flow.SKPlayersSystem.YouDiedTerm, Gameplay.Flow.SKPlayersSystem.UiCategory);
+        players.SetGameOver.RunOnline(true, died, "");
     }
 
     // The reset waits for the banner, whose reveal would otherwise be cut short by the loading screen.

@@ -31,10 +31,10 @@ public sealed class GameSaves : Component
     /// <summary>How long, in real seconds from the start, the game waits for its saves folder before it plays.</summary>
     public const double SavesWaitSeconds = 5;
 
-    private const string MetaEnding = "_meta.json";
-
     private bool _started;
     private bool _menusInstalled;
+    private readonly List<SaveFileMetadata> _newest = new();
+    private readonly Dictionary<string, List<SaveFileMetadata>> _groups = new();
 
     // The game this device plays is the player's own: a save has loaded, or the game began new at start on purpose
     // (--new) or for want of any save. Until then a quit's save would keep a game the player never had.
@@ -115,6 +115,13 @@ public sealed class GameSaves : Component
             return;
         }
 
+        // A save taken behind the loading screen would keep a half-loaded game over the last good one.
+        if (IsLoading())
+        {
+            GameHud.Of(Runtime).ShowNotice(GameTexts.Get(Runtime, GameTexts.StillLoading));
+            return;
+        }
+
         Runtime.Log.Info("Saving the game.");
         SavedGameNameSystem.Instance?.SaveGameLocal(saveGameScenes: true, notAsync: false, fileSuffix: null, incrementFileName: false);
     }
@@ -153,22 +160,16 @@ public sealed class GameSaves : Component
         files.LoadSavedGameFile(name, null, false, runErrorEventOnNotFound: true);
     }
 
-    // The save whose metadata says it was made last: a main save, an autosave or a kept copy alike.
+    // The save whose metadata says it was made last, as the load page lists them: a main save, an autosave or a kept copy alike.
     private string? NewestSave(SavedGameFilesSystem files)
     {
-        string? newest = null;
-        DateTime newestDate = DateTime.MinValue;
-        foreach (string path in files.GetAllSavedGameMetaFiles(false))
+        if (PlatformHelpers.PlatformBase.MountPoint is not { } mount)
         {
-            if (PlatformHelpers.PlatformBase.MountPoint is { } mount && files.TryReadMetadata(mount, path) is { } metadata
-                && metadata.SavedDate > newestDate && path.EndsWith(MetaEnding, StringComparison.Ordinal))
-            {
-                newestDate = metadata.SavedDate;
-                newest = Path.GetFileName(path[..^MetaEnding.Length]);
-            }
+            return null;
         }
 
-        return newest;
+        CoreGame.Menus.Saves.SaveMetadataListing.Load(files, mount, false, null, _newest, _groups);
+        return _newest.Count > 0 ? _newest[0].LoadFileName : null;
     }
 
     /// <summary>
@@ -199,7 +200,7 @@ public sealed class GameSaves : Component
 
         // A game quit halfway through a load (behind the loading screen) is half there, and one quit before its save
         // began to load is not the player's; the last save stays as it was.
-        if (!saves._ownGame || QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true } or { HasQueuedEvents: true })
+        if (!saves._ownGame || IsLoading())
         {
             runtime.Log.Info("The game is still loading; it was not saved before quitting, and its last save is kept.");
             return;
@@ -225,6 +226,10 @@ public sealed class GameSaves : Component
             runtime.Log.Error("The game could not be saved before quitting in " + limit.TotalSeconds + " s.", saves);
         }
     }
+
+    private static bool IsLoading() =>
+        QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true } or { HasQueuedEvents: true }
+        || SavedGameStateSystem.Instance is { GameStateLoading: true };
 
     private void OnSaved(string name)
     {

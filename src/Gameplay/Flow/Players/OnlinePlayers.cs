@@ -24,9 +24,6 @@ public sealed class OnlinePlayers : Component
     /// <summary>Real seconds the host waits for a new user's player template before it spawns the default one.</summary>
     private const double PlayerAssetWaitSeconds = 2;
 
-    /// <summary>A start position with a player nearer than this is taken.</summary>
-    private const float TakenDistance = 1f;
-
     /// <summary>Real seconds after a scene reset during which the host waits for a guest to have the scene again.</summary>
     private const double AfterResetWaitSeconds = 30;
 
@@ -310,7 +307,7 @@ public sealed class OnlinePlayers : Component
         if (CoreGameScene.GetCurrentActiveCoreGameScene() is { } scene
             && scene.GetPlayerStartPosition(errorOnNotFound: true) is { } chosen)
         {
-            start = IsTaken(chosen) ? FreeStartPosition(scene) ?? chosen : chosen;
+            start = IsTaken(user, chosen) ? FreeStartPosition(user, scene) ?? chosen : chosen;
         }
 
         if (start is null)
@@ -326,14 +323,14 @@ public sealed class OnlinePlayers : Component
     }
 
     // The usable start position of the scene nearest the top of its list that no player stands on.
-    private static PlayerStartPosition? FreeStartPosition(CoreGameScene scene)
+    private static PlayerStartPosition? FreeStartPosition(CoreUserComponent user, CoreGameScene scene)
     {
         PlayerStartPosition? free = null;
         IReadOnlyList<PlayerStartPosition> positions = PlayerStartPosition.AllInstances;
         for (int i = 0; i < positions.Count; i++)
         {
             PlayerStartPosition position = positions[i];
-            if (ReferenceEquals(position.GameObject.Scene, scene.GameObject.Scene) && position.IsUsable && !IsTaken(position)
+            if (ReferenceEquals(position.GameObject.Scene, scene.GameObject.Scene) && position.IsUsable && !IsTaken(user, position)
                 && (free is null || position.Priority > free.Priority))
             {
                 free = position;
@@ -343,19 +340,9 @@ public sealed class OnlinePlayers : Component
         return free;
     }
 
-    private static bool IsTaken(PlayerStartPosition position)
-    {
-        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
-        for (int i = 0; i < players.Count; i++)
-        {
-            if (IsAlive(players[i]) && Vector3.Distance(players[i].Transform.Position, position.Transform.Position) < TakenDistance)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    // Taken when a player stands on it, as the user's own spawn would step aside for.
+    private static bool IsTaken(CoreUserComponent user, PlayerStartPosition position) =>
+        user.IsTooCloseToOtherPlayer(position.Transform.Position, out _);
 
     private void FollowWithCamera(PlayerComponent player)
     {

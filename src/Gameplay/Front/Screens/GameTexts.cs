@@ -31,6 +31,7 @@ public static class GameTexts
     public const string GameLoaded = "GameLoaded";
     public const string NoSaveToLoad = "NoSaveToLoad";
     public const string SavesNotReady = "SavesNotReady";
+    public const string StillLoading = "StillLoading";
     public const string Language = "Language";
     public const string JumpKeyPrompt = "JumpKeyPrompt";
     public const string JumpKeyInUse = "JumpKeyInUse";

@@ -8,7 +8,7 @@ namespace Gameplay.Front.Screens;
 /// <summary>
 /// The sea rescue through a circle: once this device's player falls into the sea the screen closes on it in a
 /// circle, and when the rescue puts it back on the beach the circle opens on it there. Climbing out unaided opens it
-/// again where the player stands.
+/// again where the player stands, and a player made anew while it is shut has it opened on that one.
 /// </summary>
 [FormerName("App.Demo.RescueCircleFade", "Stompler")]
 public sealed class RescueCircleFade : Component
@@ -37,16 +37,21 @@ public sealed class RescueCircleFade : Component
             return;
         }
 
-        if (!ReferenceEquals(character, _player))
+        if (ScreenFadeSystem.Instance is not { } fades)
         {
-            _player = character;
-            _lastTeleport = character.LastTeleportedTime;
-            _closed = false;
             return;
         }
 
-        if (ScreenFadeSystem.Instance is not { } fades)
+        if (!ReferenceEquals(character, _player))
         {
+            // A player gone while the circle was shut (made anew, or replaced) would leave the screen covered for good.
+            if (_closed)
+            {
+                Open(fades, character);
+            }
+
+            _player = character;
+            _lastTeleport = character.LastTeleportedTime;
             return;
         }
 
@@ -54,9 +59,7 @@ public sealed class RescueCircleFade : Component
         _lastTeleport = character.LastTeleportedTime;
         if (_closed && (teleported || !character.IsInWater))
         {
-            _closed = false;
-            fades.FadeIn(FadeType.CircleOut, OpenTime, character.Transform, false);
-            Runtime.Log.Info("The circle opens on " + character.GameObject.Name, this);
+            Open(fades, character);
         }
         else if (!_closed && character.IsInWater && Runtime.Time.Time - character.LastTeleportedTime > WaitAfterTeleport)
         {
@@ -64,5 +67,12 @@ public sealed class RescueCircleFade : Component
             fades.FadeOut(FadeType.CircleOut, CloseTime, character.Transform, false);
             Runtime.Log.Info("The circle closes on " + character.GameObject.Name + " in the sea", this);
         }
+    }
+
+    private void Open(ScreenFadeSystem fades, CharacterComponentBase character)
+    {
+        _closed = false;
+        fades.FadeIn(FadeType.CircleOut, OpenTime, character.Transform, false);
+        Runtime.Log.Info("The circle opens on " + character.GameObject.Name, this);
     }
 }
