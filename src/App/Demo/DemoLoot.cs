@@ -170,7 +170,12 @@ internal sealed class DemoLoot : Component
         root.AddComponent<InteractableComponent>();
         root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(DemoInventory.BagSlots);
         root.AddComponent<OwnedByUserComponent>();
-        root.AddComponent<DemoLootBag>();
+
+        // Take-all comes first, so it is the bag's use; the loot window is its second.
+        root.AddComponent<LootableInventoryTakeAllOnInteract>();
+        LootableInventoryComponent lootable = root.AddComponent<LootableInventoryComponent>();
+        lootable.DestroyOnEmpty = true;
+        lootable.SecondaryInteract = true;
         root.AddComponent<SphereCollider>().Radius = 0.6f;
         var model = new GameObject("Model");
         model.Transform.SetParent(root.Transform, false);
