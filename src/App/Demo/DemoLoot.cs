@@ -19,6 +19,7 @@ internal sealed class DemoLoot : Component
 {
     public const string PickupName = "DemoPickup";
     public const string BagName = "DemoLootBag";
+    public const string BagTitle = "Loot Bag";
     public const string HealthGlobeName = "HealthGlobe";
     public const float CrateSpread = DropLootOnDeathComponent.LootTableSpawnRadius;
 
@@ -174,6 +175,7 @@ internal sealed class DemoLoot : Component
         // Take-all comes first, so it is the bag's use; the loot window is its second.
         root.AddComponent<LootableInventoryTakeAllOnInteract>();
         LootableInventoryComponent lootable = root.AddComponent<LootableInventoryComponent>();
+        lootable.InventoryTitle = BagTitle;
         lootable.DestroyOnEmpty = true;
         lootable.SecondaryInteract = true;
         root.AddComponent<SphereCollider>().Radius = 0.6f;
