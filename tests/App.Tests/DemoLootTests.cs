@@ -1,5 +1,7 @@
 using App.Tests.Support;
+using CoreGame.Session.LocalPlayer;
 using Engine;
+using Engine.Input;
 using Gameplay.Flow.Players;
 using Gameplay.Front.Islands;
 using NetVariables;
@@ -65,12 +67,42 @@ public sealed class DemoLootTests : DataDirGameRuntimeTestBase
         Assert.Equal(5, contents.GetItemCount(AssetsSystem.GetAsset<InventoryItem>("Stone"), false));
         Assert.Equal(8, contents.GetItemCount(AssetsSystem.GetAsset<InventoryItem>("Arrows"), false));
 
-        bag.GetComponent<DemoLootBag>()!.OnInteract(player);
+        bag.GetComponent<LootableInventoryTakeAllOnInteract>()!.OnInteract(player);
         Frames(2);
 
         Assert.True(bag.IsDestroyed);
         MainInventoryComponent carried = player.GameObject.GetComponentOrGetOnUser<MainInventoryComponent>()!;
         Assert.Equal(5, carried.GetItemCount(AssetsSystem.GetAsset<InventoryItem>("Stone"), true));
+    }
+
+    [Fact]
+    public void TheDroppedBag_IsEmptiedByTheInteractKey_AndOffersItsLootWindowAsTheSecondUse()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        var input = (ScriptedInputDevice)Runtime.Backends.Input;
+        Frames(10);
+        DemoHealth sack = GameObject.Find(Runtime, "Supply Sack")!.GetComponent<DemoHealth>()!;
+        CharacterComponentBase player = Player();
+        var finder = player.GetComponent<LocalPlayerInteractComponent>()!;
+        Assert.True(sack.TryDoDamageOnline(new DamageInfo { Amount = 100f, Position = sack.Transform.Position }, false));
+        Frames(3);
+        GameObject bag = GameObject.Find(Runtime, DemoLoot.BagName)!;
+        System.Numerics.Vector3 at = bag.Transform.Position;
+        player.Teleport.RunLocal(new System.Numerics.Vector3(at.X, 2.1f, at.Z + 1.4f));
+        Frames(30);
+
+        MainInventoryComponent carried = player.GameObject.GetComponentOrGetOnUser<MainInventoryComponent>()!;
+        InventoryItem arrows = AssetsSystem.GetAsset<InventoryItem>("Arrows")!;
+        int before = carried.GetItemCount(arrows, true);
+        Assert.Same(bag.GetComponent<LootableInventoryTakeAllOnInteract>(), finder.Highlighting);
+        Assert.Same(bag.GetComponent<LootableInventoryComponent>(), finder.SecondaryHighlight);
+        input.Press(Key.E);
+        Frames(1);
+        input.Release(Key.E);
+        Frames(4);
+
+        Assert.True(bag.IsDestroyed);
+        Assert.Equal(before + 8, carried.GetItemCount(arrows, true));
     }
 
     // Found by a late join: a player put back home onto an item it had dropped there rested on the item, off the

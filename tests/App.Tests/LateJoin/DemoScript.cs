@@ -118,7 +118,7 @@ public static class DemoScript
     private static void EmptyBag()
     {
         // Through the bag's interactable, as the interact button does, so that every peer takes the same stacks.
-        if (Find(DemoLoot.BagName) is { } root && root.GetComponent<DemoLootBag>() is { } bag
+        if (Find(DemoLoot.BagName) is { } root && root.GetComponent<LootableInventoryTakeAllOnInteract>() is { } bag
             && root.GetComponent<InteractableComponent>() is { } interactable)
         {
             interactable.RunInteraction(bag, Character(), interactable.OnInteract.IsSyncableOnline);

@@ -21,6 +21,7 @@ public sealed class DemoLoot : Component
 {
     public const string PickupName = "DemoPickup";
     public const string BagName = "DemoLootBag";
+    public const string BagTitle = "Loot Bag";
     public const string HealthGlobeName = "HealthGlobe";
     public const float CrateSpread = DropLootOnDeathComponent.LootTableSpawnRadius;
 
@@ -172,7 +173,13 @@ public sealed class DemoLoot : Component
         root.AddComponent<InteractableComponent>();
         root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(DemoInventory.BagSlots);
         root.AddComponent<OwnedByUserComponent>();
-        root.AddComponent<DemoLootBag>();
+
+        // Take-all comes first, so it is the bag's use; the loot window is its second.
+        root.AddComponent<LootableInventoryTakeAllOnInteract>();
+        LootableInventoryComponent lootable = root.AddComponent<LootableInventoryComponent>();
+        lootable.InventoryTitle = BagTitle;
+        lootable.DestroyOnEmpty = true;
+        lootable.SecondaryInteract = true;
         root.AddComponent<SphereCollider>().Radius = 0.6f;
         var model = new GameObject("Model");
         model.Transform.SetParent(root.Transform, false);

@@ -9,16 +9,15 @@ using NetVariables;
 namespace Gameplay.Front.Islands;
 
 /// <summary>
-/// A walk-in level exit: a player of any device stepping within <see cref="Radius"/> takes every player through the
-/// exit's door into <see cref="TargetScene"/>, on the peer with authority over the exit. The exit arms only once no
-/// player stands in it, so players arriving beside it are not sent straight back. Content names the scene; the exit's
-/// arrival point is its child "Exit". The console command "WalkIntoLevelExit" puts this device's player into the
-/// exit of the scene loaded last, as walking there would; given at launch it waits until the player has been made.
-/// When the exit is a game level door, stepping in uses the door on every peer, as interacting would: alone it opens
-/// at once, with more players it shows the door's gathering ring, drawn here by a flat disc whose colour and size
-/// follow the ring's arc.
+/// Makes a level door walk-in: a player of any device stepping within <see cref="Radius"/> uses the door on every
+/// peer, as interacting would, so the door's authority takes every player into <see cref="TargetScene"/>; alone it
+/// opens at once, with more players it shows the door's gathering ring, drawn here by a flat disc whose colour and
+/// size follow the ring's arc. The exit arms only once no player stands in it, so players arriving beside it are not
+/// sent straight back. Content names the scene; the exit's arrival point is its child "Exit". The console command
+/// "WalkIntoLevelExit" puts this device's player into the exit of the scene loaded last, as walking there would;
+/// given at launch it waits until the player has been made.
 /// </summary>
-[RequireComponent(typeof(LevelLoadComponent))]
+[RequireComponent(typeof(Gameplay.Flow.LevelDoorComponent))]
 [FormerName("App.Demo.DemoLevelDoor", "Stompler")]
 public sealed class DemoLevelDoor : Component
 {
@@ -31,7 +30,7 @@ public sealed class DemoLevelDoor : Component
     /// <summary>Whether "WalkIntoLevelExit" names this exit; a scene's side doors leave it to its main one.</summary>
     public bool ConsoleWalkIn = true;
 
-    private LevelLoadComponent? _door;
+    private Gameplay.Flow.LevelDoorComponent? _door;
     private Gameplay.Flow.AllPlayersRingComponent? _ring;
     private Vector3 _ringScale;
     private bool _armed;
@@ -43,7 +42,7 @@ public sealed class DemoLevelDoor : Component
     // At creation, so that players arriving through this door in the frame the scene loads find its exit.
     protected override void Awake()
     {
-        _door = GetComponent<LevelLoadComponent>();
+        _door = GetComponent<Gameplay.Flow.LevelDoorComponent>();
         if (_door is null)
         {
             return;
@@ -82,32 +81,15 @@ public sealed class DemoLevelDoor : Component
         }
 
         PlayerComponent? within = FirstPlayerWithin();
-        bool occupied = within is not null;
         if (!_armed)
         {
-            _armed = !occupied;
+            _armed = within is null;
             return;
         }
 
-        if (within is not null && door is Gameplay.Flow.LevelDoorComponent levelDoor)
+        if (within is not null)
         {
-            UseLevelDoor(levelDoor, within);
-            return;
-        }
-
-        if (occupied && door.HasNetAuthority)
-        {
-            _armed = false;
-
-            // Looked up on use: a scene loaded on its own, without the build list's scene assets, has none.
-            if ((door.Scene ??= NetSceneAsset.GetNetSceneAssetFromScene(TargetScene, false)) is null)
-            {
-                Runtime.Log.Error("The level exit's scene is not in the build list: " + TargetScene, this);
-                return;
-            }
-
-            Runtime.Log.Info("Level exit used: " + GameObject.Name + " to " + TargetScene, this);
-            door.SwitchToLevelIfHost();
+            UseLevelDoor(door, within);
         }
     }
 
@@ -120,6 +102,8 @@ public sealed class DemoLevelDoor : Component
         }
 
         _armed = false;
+
+        // Looked up on use: a scene loaded on its own, without the build list's scene assets, has none.
         if ((levelDoor.Scene ??= NetSceneAsset.GetNetSceneAssetFromScene(TargetScene, false)) is null)
         {
             Runtime.Log.Error("The level exit's scene is not in the build list: " + TargetScene, this);
