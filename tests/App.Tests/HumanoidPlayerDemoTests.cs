@@ -52,6 +52,10 @@ public sealed class HumanoidPlayerDemoTests : DataDirGameRuntimeTestBase
     public void TheModelsSteps_PlayTheSandsFootstepEffect_AndJumpLiftsThePlayerAndIsLoggedOnce()
     {
         DemoCharacter player = StartPlayer();
+
+        // The input steers the body: the player's own pathfinding keeps the mover off.
+        Assert.NotNull(player.GetComponent<Services.Characters.PlayerPathfindingComponent>());
+        Assert.True(player.PathfindingComponent!.Event_ShouldDisablePathfinding.Value);
         int steps = 0;
         Action counted = () => steps++;
         player.HumanoidModel!.Event_Footstep.AddTarget(counted);

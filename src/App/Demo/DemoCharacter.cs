@@ -46,7 +46,6 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
     /// <summary>The line logged on the device that plays the player when it jumps.</summary>
     public const string JumpedLine = "Player jumped.";
 
-    private Func<bool>? _playerSteers;
     private AnimatedHumanoidJump? _jump;
     private Action? _jumped;
 
@@ -69,6 +68,7 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
 
         // A player that falls low is never removed with its body; the sea rescue puts it back.
         playerRoot.AddComponent<NetVariables.RigidbodyComponent>().DestroyBelowMinYPosition = false;
+        // The player's own pathfinding (made with the player) keeps this mover off unless an AI drives the player.
         playerRoot.AddComponent<CharacterBasicPathfindingComponent>();
         playerRoot.AddComponent<DemoSeatable>();
         var eye = new GameObject(EyeName);
@@ -94,14 +94,6 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
     {
         base.InitializeComponent();
         HangHandItemsOnTheModel();
-
-        // The player's input steers the body; no path does.
-        if (PathfindingComponent is { } mover)
-        {
-            mover.Event_ShouldDisablePathfinding.AddTarget(_playerSteers = static () => true);
-            mover.Event_ShouldDisablePathfinding.RefreshValue();
-        }
-
         if (GetComponent<AnimatedHumanoidJump>() is { } jump)
         {
             _jump = jump;
@@ -120,11 +112,6 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
 
     protected override void OnDestroy()
     {
-        if (PathfindingComponent is { IsDestroyed: false } mover && _playerSteers is not null)
-        {
-            mover.Event_ShouldDisablePathfinding.RemoveTarget(_playerSteers);
-        }
-
         if (_jump is { IsDestroyed: false } jump && _jumped is not null)
         {
             jump.DoJump.Event_AfterCalled.RemoveTarget(_jumped);
