@@ -3,6 +3,7 @@ using App.Tests.Support;
 using CoreGame.Bodies;
 using Engine;
 using Engine.Animation;
+using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
@@ -45,6 +46,45 @@ public sealed class HumanoidPlayerDemoTests : DataDirGameRuntimeTestBase
         Input.Release(Key.W);
         Frames(30);
         Assert.False(animator.GetBool(HumanoidAnimatorParameters.IsMoving));
+    }
+
+    [Fact]
+    public void TheModelsSteps_PlayTheSandsFootstepEffect_AndJumpLiftsThePlayerAndIsLoggedOnce()
+    {
+        DemoCharacter player = StartPlayer();
+
+        // The input steers the body: the player's own pathfinding keeps the mover off.
+        Assert.NotNull(player.GetComponent<Services.Characters.PlayerPathfindingComponent>());
+        Assert.True(player.PathfindingComponent!.Event_ShouldDisablePathfinding.Value);
+        int steps = 0;
+        Action counted = () => steps++;
+        player.HumanoidModel!.Event_Footstep.AddTarget(counted);
+        Input.Press(Key.D);
+        Frames(60);
+        Input.Release(Key.D);
+        Frames(30);
+
+        // The footstep effect is the walking character's own, from its model's steps.
+        Assert.True(steps > 0, "the model took no step");
+        Assert.Equal("Sand", player.LastGroundFootstepMaterial?.Name);
+
+        var log = new MemoryLogListener(64);
+        Runtime.Log.AddListener(log);
+        float ground = player.Transform.Position.Y;
+        Input.Press(Key.Space);
+        Frames(1);
+        Input.Release(Key.Space);
+        float highest = ground;
+        for (int i = 0; i < 20; i++)
+        {
+            Frames(1);
+            highest = MathF.Max(highest, player.Transform.Position.Y);
+        }
+
+        Assert.True(highest - ground > 0.5f, "jumped to " + (highest - ground));
+        Until(() => player.IsOnGround && !player.InAir.Value, "the landing");
+        Assert.Single(log.Snapshot(), e => e.Message == DemoCharacter.JumpedLine);
+        Runtime.Log.RemoveListener(log);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using App.DevTools;
 using App.Tests.Support;
+using CoreGame.Bodies;
 using Engine;
 using Engine.Input;
 using Engine.Input.Mapping;
@@ -10,14 +11,12 @@ namespace App.Tests;
 /// <summary>Choosing the key of Jump in the demo, headless with scripted keys.</summary>
 public sealed class JumpKeyRebindingTests : GameRuntimeTestBase
 {
-    private readonly PlayerJump _jumper;
     private readonly string _dataFolder;
 
     public JumpKeyRebindingTests()
         : base(["--data-dir", Directory.CreateTempSubdirectory("stompler-jump-").FullName, "--dev-tools"])
     {
         _dataFolder = DataFolder;
-        _jumper = new GameObject("player").AddComponent<PlayerJump>();
         new GameObject("help").AddComponent<JumpKeyRebinding>();
         Frames(1);
     }
@@ -69,12 +68,16 @@ public sealed class JumpKeyRebindingTests : GameRuntimeTestBase
         }
     }
 
+    // Whether the key sends the first player's Jump down, as the player's jump reads it.
     private bool JumpsOn(Key key)
     {
-        Tap(key);
-        bool jumped = _jumper.IsAirborne;
-        Frames(90);
-        Assert.False(_jumper.IsAirborne);
+        InputPlayer player = InputMapping.Of(Runtime).Players[0];
+        Keys.Press(key);
+        Frames(1);
+        bool jumped = player.GetButtonDown(AnimatedHumanoidJump.JumpAction);
+        Keys.Release(key);
+        Frames(1);
+        Assert.False(player.GetButton(AnimatedHumanoidJump.JumpAction));
         return jumped;
     }
 

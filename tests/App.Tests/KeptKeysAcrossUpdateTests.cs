@@ -33,8 +33,8 @@ public sealed class KeptKeysAcrossUpdateTests : DataDirGameRuntimeTestBase
 
         var player = InputMapping.Of(Runtime).Players[0];
         Assert.True(Pressed(Runtime, Clock, Key.C, () => player.GetButton(AddedAction)), "the added action lost its key");
-        Assert.True(Pressed(Runtime, Clock, Key.L, () => player.GetButton(PlayerJump.JumpAction)), "the chosen key was lost");
-        Assert.False(Pressed(Runtime, Clock, Key.Space, () => player.GetButton(PlayerJump.JumpAction)));
+        Assert.True(Pressed(Runtime, Clock, Key.L, () => player.GetButton(CoreGame.Bodies.AnimatedHumanoidJump.JumpAction)), "the chosen key was lost");
+        Assert.False(Pressed(Runtime, Clock, Key.Space, () => player.GetButton(CoreGame.Bodies.AnimatedHumanoidJump.JumpAction)));
     }
 
     // The older version: the shipped game without the action, where the player gives Jump the key L.

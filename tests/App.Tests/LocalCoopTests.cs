@@ -123,14 +123,14 @@ public sealed class LocalCoopTests : DataDirGameRuntimeTestBase
 
         Assert.Empty(unbound);
 
-        int jumpId = mapping.GetActionId(PlayerJump.JumpAction);
+        int jumpId = mapping.GetActionId(CoreGame.Bodies.AnimatedHumanoidJump.JumpAction);
         var jump = joined.MappedPlayer!.Maps.GetMaps(ControllerType.Joystick)
             .Select(m => m.GetFirstElementMapWithAction(jumpId)).FirstOrDefault(e => e is not null);
-        Assert.True(jump is { ElementType: ControllerElementType.Button }, "no pad button for " + PlayerJump.JumpAction);
+        Assert.True(jump is { ElementType: ControllerElementType.Button }, "no pad button for " + CoreGame.Bodies.AnimatedHumanoidJump.JumpAction);
         Tap((GamepadButton)(jump.ElementIdentifierId - InputFrame.GamepadAxisCount));
         Frames(3);
-        Assert.True(second.GetComponent<PlayerJump>()!.IsAirborne, "the joined pad's player did not jump");
-        Assert.False(PlayerComponent.AllInstances[0].GetComponent<PlayerJump>()!.IsAirborne);
+        Assert.True(second.GetComponent<CoreGame.Bodies.WalkerCharacterComponent>()!.InAir.Value, "the joined pad's player did not jump");
+        Assert.False(PlayerComponent.AllInstances[0].GetComponent<CoreGame.Bodies.WalkerCharacterComponent>()!.InAir.Value);
     }
 
     private void Tap(GamepadButton button)

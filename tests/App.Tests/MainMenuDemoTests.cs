@@ -135,7 +135,7 @@ public sealed class MainMenuDemoTests : DataDirGameRuntimeTestBase
         var page = Assert.IsType<MenuRebindControls>(Menu.ActiveScreen);
         var mapper = page.ControlMapper!;
         Assert.True(mapper.IsOpen);
-        int row = Enumerable.Range(0, mapper.RowCount).First(i => mapper.RowAction(i).Name == PlayerJump.JumpAction);
+        int row = Enumerable.Range(0, mapper.RowCount).First(i => mapper.RowAction(i).Name == CoreGame.Bodies.AnimatedHumanoidJump.JumpAction);
         Assert.Equal("Space", mapper.RowElement(row));
 
         mapper.RowButtons[row].OnClick.Invoke();
@@ -154,7 +154,7 @@ public sealed class MainMenuDemoTests : DataDirGameRuntimeTestBase
         var player = InputMapping.Of(Runtime).Players[0];
         player.RestoreDefaultMaps();
         player.LoadMaps(Runtime.Prefs);
-        var jump = InputMapping.Of(Runtime).GetActionId(PlayerJump.JumpAction);
+        var jump = InputMapping.Of(Runtime).GetActionId(CoreGame.Bodies.AnimatedHumanoidJump.JumpAction);
         Assert.Contains(player.Maps.GetMaps(ControllerType.Keyboard), m => m.GetFirstElementMapWithAction(jump)?.ElementIdentifierName == "K");
     }
 

@@ -140,13 +140,13 @@ public sealed class JumpKeyRebinding : Component
         GameHud.Of(Runtime).ShowToast(GameTexts.Format(Runtime, GameTexts.JumpKeyChanged, name));
     }
 
-    private int JumpId() => InputMapping.Of(Runtime).GetActionId(PlayerJump.JumpAction);
+    private int JumpId() => InputMapping.Of(Runtime).GetActionId(CoreGame.Bodies.AnimatedHumanoidJump.JumpAction);
 
     // The first player's keyboard map of the category that holds Jump.
     private ControllerMap? JumpMap()
     {
         var mapping = InputMapping.Of(Runtime);
-        var jump = mapping.GetAction(PlayerJump.JumpAction);
+        var jump = mapping.GetAction(CoreGame.Bodies.AnimatedHumanoidJump.JumpAction);
         if (jump is null)
         {
             return null;

@@ -110,7 +110,9 @@ public class AnimatedHumanoidJump : NetComponentSaved, ControlledByLocalPlayerMo
             return;
         }
 
-        PlayerJumpInput(localPlayer.MovementLocked, input.GetButtonDown(JumpAction), input.GetButton(JumpAction), input.GetButton(Actions.Crouch));
+        // Crouch steers only the jetpack; a jump without one does not ask for it.
+        bool crouch = CanJetPack && input.GetButton(Actions.Crouch);
+        PlayerJumpInput(localPlayer.MovementLocked, input.GetButtonDown(JumpAction), input.GetButton(JumpAction), crouch);
     }
 
     /// <summary>

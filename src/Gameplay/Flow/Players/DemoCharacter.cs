@@ -12,7 +12,8 @@ namespace Gameplay.Flow.Players;
 /// input, and its owner's body pose is shared through the rigid body's sync. Its eye is a little below the top of its
 /// capsule, and it is in the sea while it stands (not seated) with its feet under the water line. Remote players carry
 /// a name tag. A humanoid model under it walks, runs, turns, looks, swings the held weapon and aims the held gun from
-/// the same networked state on every peer; the main hand's items hang on its right hand.
+/// the same networked state on every peer; the main hand's items hang on its right hand. A jump of the player played
+/// on this device is logged.
 /// </summary>
 [FormerName("App.Demo.DemoCharacter", "Stompler")]
 public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
@@ -42,7 +43,11 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
     private const float BodyHeight = 1.92f;
     private const float PlayerMass = 70f;
 
-    private Func<bool>? _playerSteers;
+    /// <summary>The line logged on the device that plays the player when it jumps.</summary>
+    public const string JumpedLine = "Player jumped.";
+
+    private AnimatedHumanoidJump? _jump;
+    private Action? _jumped;
 
     /// <summary>
     /// Makes <paramref name="playerRoot"/> a walking character on an upright capsule body that can take a seat, with
@@ -63,6 +68,7 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
 
         // A player that falls low is never removed with its body; the sea rescue puts it back.
         playerRoot.AddComponent<NetVariables.RigidbodyComponent>().DestroyBelowMinYPosition = false;
+        // The player's own pathfinding (made with the player) keeps this mover off unless an AI drives the player.
         playerRoot.AddComponent<CharacterBasicPathfindingComponent>();
         playerRoot.AddComponent<DemoSeatable>();
         var eye = new GameObject(EyeName);
@@ -88,20 +94,27 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
     {
         base.InitializeComponent();
         HangHandItemsOnTheModel();
-
-        // The player's input steers the body; no path does.
-        if (PathfindingComponent is { } mover)
+        if (GetComponent<AnimatedHumanoidJump>() is { } jump)
         {
-            mover.Event_ShouldDisablePathfinding.AddTarget(_playerSteers = static () => true);
-            mover.Event_ShouldDisablePathfinding.RefreshValue();
+            _jump = jump;
+            jump.DoJump.Event_AfterCalled.AddTarget(_jumped = LogJump);
+        }
+    }
+
+    // Every peer runs the jump; only the one that plays the player tells of it.
+    private void LogJump()
+    {
+        if (GetComponent<NetVariables.PlayerComponent>() is { IsLocalPlayer: true })
+        {
+            Runtime.Log.Info(JumpedLine, this);
         }
     }
 
     protected override void OnDestroy()
     {
-        if (PathfindingComponent is { IsDestroyed: false } mover && _playerSteers is not null)
+        if (_jump is { IsDestroyed: false } jump && _jumped is not null)
         {
-            mover.Event_ShouldDisablePathfinding.RemoveTarget(_playerSteers);
+            jump.DoJump.Event_AfterCalled.RemoveTarget(_jumped);
         }
 
         base.OnDestroy();

@@ -30,7 +30,13 @@ public static class DemoGhosts
         root.Layer = Math.Max(0, LayerNames.Of(runtime).NameToLayer("HumanoidCapsule"));
         root.AddComponent<CoreGame.Session.CorePlayerComponent>();
         root.GetComponent<CoreGame.Session.LocalPlayer.PlayerInteractComponent>()!.InteractHighlight = true;
-        DemoPlayerControls.AddTo(root);
+
+        // The player's look and lock-on: pointer players face the mouse point, gamepad players the stick's aim.
+        root.AddComponent<CoreGame.Session.LocalPlayer.PlayerIsoLookComponent>().DefaultFaceMoveDirection = false;
+        root.AddComponent<CoreGame.Session.LocalPlayer.PlayerLockOnComponent>();
+        root.AddComponent<CoreGame.Items.MainHoldingItemComponent>();
+        root.AddComponent<DemoLookMarker>();
+        root.AddComponent<CoreGame.Session.LocalPlayer.AimLineComponent>();
         root.AddComponent<CharacterMoveInTrajectoryComponent>();
         root.AddComponent<InteractableComponent>();
         root.AddComponent<PlayerGhostComponent>();

@@ -40,6 +40,8 @@ public sealed class DemoHealth : CoreGame.Items.CoreHealthComponent, HealthAttac
 
     protected override void DamageDone(NetVariables.DamageInfo damage)
     {
+        // The struck surface's hit effect is the built health's.
+        base.DamageDone(damage);
         Runtime.Log.Info(GameObject.Name + " took " + damage.Amount + " from " + damage.Attacker + ", health " + CurrentHealth.Value);
 
         // The damage number over the object, on every peer.

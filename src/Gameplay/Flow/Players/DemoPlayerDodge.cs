@@ -17,7 +17,7 @@ public sealed class DemoPlayerDodge : AnimatedHumanoidDodgeComponent, Controlled
     public new void ControlledByLocalPlayerUpdate(LocalPlayerMovementComponent localPlayer, bool inSeat)
     {
         InputPlayer? input = localPlayer.MappedPlayer;
-        bool pressed = input is not null && input.GetButtonDown(Actions.Dodge) && !input.GetButtonDown(PlayerJump.JumpAction);
+        bool pressed = input is not null && input.GetButtonDown(Actions.Dodge) && !input.GetButtonDown(AnimatedHumanoidJump.JumpAction);
         PlayerDodgeInput(pressed, localPlayer.Movement is { IsDestroyed: false } movement ? movement.MoveInputDirection.Value : System.Numerics.Vector3.Zero);
     }
 }

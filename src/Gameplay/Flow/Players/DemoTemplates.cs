@@ -66,8 +66,7 @@ public static class DemoTemplates
         DemoPlayerHud.AddTo(playerRoot);
         DemoRadialHotbar.AddTo(playerRoot);
         DemoFogAndPins.AddToPlayer(playerRoot);
-        DemoPlayerControls.AddTo(playerRoot);
-        DemoPlayerControls.EnsureSettings();
+        EnsureLockOnSettings();
         DemoRopePost.AddTo(playerRoot);
         DemoRoyale.AddTo(playerRoot);
 
@@ -75,6 +74,17 @@ public static class DemoTemplates
         playerRoot.AddComponent<Gameplay.Flow.PlayerTeleportToMainLocalPlayerComponent>();
         DemoFogAndPins.RegisterPinTemplate(runtime, pack);
         return (user, player);
+    }
+
+    // The game's lock-on tuning, made once and kept across scene loads.
+    private static void EnsureLockOnSettings()
+    {
+        if (CoreGame.Session.LocalPlayer.PlayerLockOnSettings.Instance is null)
+        {
+            var holder = new GameObject("Lock-on settings");
+            GameObject.DontDestroyOnLoad(holder);
+            holder.AddComponent<CoreGame.Session.LocalPlayer.PlayerLockOnSettings>();
+        }
     }
 
     private static AssetsSystem Registry()

@@ -6,7 +6,8 @@ namespace Gameplay.Flow.Players;
 
 /// <summary>
 /// Posts a footstep sound on its object every <see cref="StrideMetres"/> it moves over the ground; a walking character
-/// counts only its strides on the ground, and each one also plays the footstep effect of the ground's material.
+/// counts only its strides on the ground. The ground material's footstep effect is the walking character's own, played
+/// by its model's steps.
 /// </summary>
 [FormerName("App.Demo.FootstepSounds", "Stompler")]
 public sealed class FootstepSounds : Component
@@ -45,6 +46,5 @@ public sealed class FootstepSounds : Component
 
         _walked %= StrideMetres;
         AudioEventSystem.PostEvent(Step, GameObject);
-        _walker?.DoFootstepEffect();
     }
 }
