@@ -16,6 +16,8 @@ namespace CoreGame.Bodies;
 /// the speed factors held objects and equipment apply, the check every use of a held item passes, the melee combo and
 /// two short timers. Every body kind derives from it. Main thread only.
 /// </summary>
+[FormerName("App.Demo.DemoSentryCharacter", "Stompler")]
+[FormerName("App.Demo.DemoBossCharacter", "Stompler")]
 public partial class CoreCharacterComponent : CharacterComponentBase, HealthAttackerInterface, EngineComponentInterface
 {
     /// <summary>Attackers aim at the point of the main collider nearest to them instead of its centre (big characters).</summary>

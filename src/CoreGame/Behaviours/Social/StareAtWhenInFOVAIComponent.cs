@@ -50,7 +50,8 @@ public class StareAtWhenInFOVAIComponent : AIComponentBase
             return;
         }
 
-        if (Runtime.Time.Time > nextSearch && !isSearching)
+        // Without the query service (a bare scene) no answer would come and the search would never end.
+        if (Runtime.Time.Time > nextSearch && !isSearching && ASyncRaycastSystem.Instance is not null)
         {
             nextSearch = Runtime.Time.Time + TimeBetween;
             if (MaxMovingSpeed > 0f && rb is { IsDestroyed: false } body && body.Velocity.Length() > MaxMovingSpeed)

@@ -2,6 +2,7 @@ using CoreGame.Behaviours.Ghosts;
 using CoreGame.Behaviours.Trajectory;
 using Engine;
 using Engine.Rendering;
+using Gameplay.Front.Hud;
 using NetVariables;
 using Services.Input.Interaction;
 

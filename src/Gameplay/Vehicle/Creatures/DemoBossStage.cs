@@ -7,10 +7,11 @@ namespace Gameplay.Vehicle.Creatures;
 /// <summary>
 /// A stage of the west island's boss: it takes the entry of the boss's stage list that bears its
 /// <see cref="StageLabel"/>, so content names stages by label; while it runs, the boss's body takes the stage's
-/// colour, and while the boss's fight is on its entry is posted to the message feed. Main thread only.
+/// colour, and while the boss's fight is on its entry is posted to the message feed. On its own it is the boss's pause
+/// between stomps, showing only its resting colour. Main thread only.
 /// </summary>
 [FormerName("App.Demo.DemoBossStage", "Stompler")]
-public abstract class DemoBossStage : BossStageBase
+public class DemoBossStage : BossStageBase
 {
     public string StageLabel = "";
 

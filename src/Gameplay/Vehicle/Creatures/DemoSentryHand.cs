@@ -4,15 +4,12 @@ using CoreGame.Items;
 using Engine;
 using Engine.Rendering;
 using Services.Characters;
-using Services.Characters.AI;
-using Services.Characters.BasicAI;
 using Services.Inventory;
 
 namespace Gameplay.Vehicle.Creatures;
 
 /// <summary>
-/// What the sentries' hands share: the sentry stands at its post (its start state), takes its team and first item
-/// the same on every peer, uses its item at the attack's target point at most every <see cref="UseEvery"/> seconds,
+/// What the sentries' hands share: the sentry takes its team and first item the same on every peer, uses its item at the attack's target point at most every <see cref="UseEvery"/> seconds,
 /// and draws each use seen as a short line. A subclass sends the use to every peer and counts it.
 /// </summary>
 [FormerName("App.Demo.DemoSentryHand", "Stompler")]
@@ -51,10 +48,6 @@ public abstract class DemoSentryHand : MainHoldingItemComponent
     {
         FollowHotbarSelection = false;
         base.Awake();
-        if (GetComponent<CharacterAIComponent>() is { } ai && GetComponent<StationaryState>() is { } post)
-        {
-            ai.StartState = post;
-        }
     }
 
     protected override void Start()

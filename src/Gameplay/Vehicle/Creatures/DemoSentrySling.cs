@@ -8,8 +8,7 @@ namespace Gameplay.Vehicle.Creatures;
 
 /// <summary>
 /// The west sentry's hand: a club up close and a sling further off, swapped by its range component. Each use is a
-/// swing or a stone at the attack's target point, sent to every peer, logged and drawn as a short line. The sentry
-/// stands at its post (its start state) until its patrol takes over.
+/// swing or a stone at the attack's target point, sent to every peer, logged and drawn as a short line.
 /// </summary>
 [FormerName("App.Demo.DemoSentrySling", "Stompler")]
 public sealed class DemoSentrySling : DemoSentryHand

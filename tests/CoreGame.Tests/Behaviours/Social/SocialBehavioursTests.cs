@@ -7,6 +7,7 @@ using CoreGame.Items;
 using Engine;
 using Engine.Physics;
 using Foundation.Events.InspectorEvents;
+using Foundation.Util.AsyncRaycast;
 using NetVariables;
 using Services.Characters.AI;
 using Services.Characters.BasicAI;
@@ -172,6 +173,26 @@ public sealed class SocialBehavioursTests : EngineTestBase
         Assert.Null(stare.StaringAt);
 
         body.Velocity = new Vector3(1f, 0f, 0f);
+        Frames(10);
+        Assert.Same(walker, stare.StaringAt);
+    }
+
+    [Fact]
+    public void AStarerWithoutTheQueryService_WaitsQuietly_AndStaresOnceTheServiceIsThere()
+    {
+        EngineObject.DestroyImmediate(ASyncRaycastSystem.Instance!.GameObject);
+        AttackRig owl = _world.AI(Home, root =>
+        {
+            StareAtWhenInFOVAIComponent stare = root.AddComponent<StareAtWhenInFOVAIComponent>();
+            stare.PlayersOnly = false;
+            stare.TimeBetween = 0.05f;
+        }, "Owl");
+        CoreCharacterComponent walker = _world.Someone(Home + new Vector3(0f, 0f, 4f), "Walker");
+        StareAtWhenInFOVAIComponent stare = owl.Root.GetComponent<StareAtWhenInFOVAIComponent>()!;
+        Frames(10);
+        Assert.Null(stare.StaringAt);
+
+        new GameObject("queries").AddComponent<ASyncRaycastSystem>();
         Frames(10);
         Assert.Same(walker, stare.StaringAt);
     }
