@@ -30,10 +30,10 @@ public sealed class GuestSurfaceSweepTests
 
         // The peer with authority over the attacker decides its hits, so the guest's own attacker hurts and kills
         // anything it reaches; hits without one of its own are refused, and tested apart.
-        ["HealthComponentBase.DoDamage"] = ["CoreHealthComponent.CurrentHealth", "destroyed"],
+        ["HealthComponentBase.DoDamage"] = ["CoreHealthComponent.CurrentHealth", "DemoHealth.CurrentHealth", "destroyed"],
 
         // The peer with authority over a shrine decides its discovery, which heals every player at a world shrine.
-        ["ShrineComponent.DoDiscovered"] = ["CoreHealthComponent.CurrentHealth"],
+        ["ShrineComponent.DoDiscovered"] = ["CoreHealthComponent.CurrentHealth", "DemoHealth.CurrentHealth"],
 
         // A user the guest has the say over spawns its player; a guest drops loot bags.
         ["CoreUserComponent.SpawnPlayer"] = ["made"],

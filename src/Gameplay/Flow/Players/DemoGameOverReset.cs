@@ -23,8 +23,10 @@ public sealed class DemoGameOverReset : NetComponent
 
     /// <summary>
     /// Resets the main scene on every peer. Each peer finds the main scene itself, since the active scene is the
-    /// section its own players stand in, and a scene asset outside the asset packs cannot be sent.
+    /// section its own players stand in, and a scene asset outside the asset packs cannot be sent. Only the master
+    /// client decides a game over, so a call from anyone else is refused.
     /// </summary>
+    [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
     public OnlineMethod ResetToMainScene { get; } = new();
 
     protected override void Update()
