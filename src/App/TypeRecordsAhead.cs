@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Newtonsoft.Json.Linq;
 
 namespace App;
@@ -37,7 +38,7 @@ internal static class TypeRecordsAhead
     /// loaded, in the order they ask: the asset registry and the scene asset, the audio and map singletons, the
     /// networked variables' bases, components added in code. Measured: the main thread built each of these itself.
     /// </summary>
-    internal static readonly Type[] BeforeFirstScene =
+    internal static readonly ImmutableArray<Type> BeforeFirstScene =
     [
         typeof(NetVariables.AssetsSystem),
         typeof(NetVariables.NetSceneAsset),
