@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Reflection;
-using Engine;
 
 namespace MemberDelegates;
 
@@ -11,11 +9,6 @@ namespace MemberDelegates;
 /// </summary>
 internal static class UntypedReader
 {
-    // The binder over each owner class, made once: a class's properties share it, where making the generic method and
-    // its delegate again for each property was most of the cost of a reader at start-up.
-    [ProcessWideCache]
-    private static readonly ConcurrentDictionary<Type, Func<MethodInfo, Func<object?, object?>>> Binders = new();
-
     /// <summary>The reader of <paramref name="property"/>; null for a property it does not serve.</summary>
     public static Func<object?, object?>? For(PropertyInfo property)
     {
@@ -31,7 +24,11 @@ internal static class UntypedReader
 
         try
         {
-            return Binders.GetOrAdd(owner, MakeBinder)(getter);
+            MethodInfo bindOverOwner =
+                typeof(UntypedReader).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+            var bind = (Func<MethodInfo, Func<object?, object?>>)bindOverOwner.MakeGenericMethod(owner)
+                .CreateDelegate(typeof(Func<MethodInfo, Func<object?, object?>>));
+            return bind(getter);
         }
         catch (ArgumentException)
         {
@@ -39,11 +36,6 @@ internal static class UntypedReader
             return null;
         }
     }
-
-    private static Func<MethodInfo, Func<object?, object?>> MakeBinder(Type owner) =>
-        (Func<MethodInfo, Func<object?, object?>>)typeof(UntypedReader)
-            .GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner)
-            .CreateDelegate(typeof(Func<MethodInfo, Func<object?, object?>>));
 
     // The owner is cast as the typed accessor casts it: another type is warned about and read as absent.
     private static Func<object?, object?> Bind<TOwner>(MethodInfo getter)
