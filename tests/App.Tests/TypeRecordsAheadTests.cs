@@ -23,6 +23,9 @@ public sealed class TypeRecordsAheadTests : IDisposable
         Assert.NotNull(TypeData.GetTypeData(typeof(NamedNext), createIfNotExisting: false));
         Assert.All(NetVariables.NetVariablesStartup.FrameworkSingletonTypes,
             type => Assert.NotNull(TypeData.GetTypeData(type, createIfNotExisting: false)));
+        // The types no content file names, before and after the first scene.
+        Assert.All(TypeRecordsAhead.BeforeFirstScene.Concat(TypeRecordsAhead.AfterFirstScene),
+            type => Assert.NotNull(TypeData.GetTypeData(type, createIfNotExisting: false)));
     }
 
     [Theory]
