@@ -9,7 +9,7 @@ namespace Engine.Content;
 /// Contracts that expose exactly the designer data of a type (the rule instantiation copies by: public fields,
 /// <see cref="SerializeFieldAttribute"/> fields, backing fields of auto-properties with a public getter and setter; never
 /// readonly or <see cref="NonSerializedAttribute"/> fields), named by field or property name and also read under each
-/// <see cref="FormerNameAttribute"/> name. Vectors are arrays, quaternions Euler degrees, enums their names; floats
+/// <see cref="FormerNameAttribute"/> name and, for an underscored field, its name without the underscore. Vectors are arrays, quaternions Euler degrees, enums their names; floats
 /// and doubles must be finite numbers. (Engine-object references are read by a converter of each load.)
 /// Thread-safe once made; contracts are cached per instance.
 /// </summary>
@@ -41,6 +41,12 @@ public sealed class DesignerDataContractResolver : DefaultContractResolver
             }
 
             properties.Add(CreateFieldProperty(field, name));
+            // "_fillAmount" also answers to "fillAmount", the name its property shows designers.
+            if (name.Length > 1 && name[0] == '_' && names.Add(name[1..]))
+            {
+                properties.Add(CreateFieldProperty(field, name[1..], readable: false));
+            }
+
             foreach (var former in field.GetCustomAttributes<FormerNameAttribute>())
             {
                 // Read-only aliases: old files load, nothing is ever written under the old name.

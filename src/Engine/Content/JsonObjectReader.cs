@@ -125,6 +125,9 @@ internal sealed class JsonObjectReader
             case "scale":
                 d.Scale = Read<Vector3>(value);
                 break;
+            case "rect":
+                d.Rect = ReadRect(value);
+                break;
             case "components":
                 ReadComponents(value, d.Components);
                 break;
@@ -226,6 +229,61 @@ internal sealed class JsonObjectReader
 
         Invalid(value, "a layer from 0 to 31");
         return null;
+    }
+
+    private UiRectDescription? ReadRect(JToken value)
+    {
+        if (value is not JObject data)
+        {
+            Invalid(value, "an object of anchorMin, anchorMax, anchor, pivot, size, position, offsetMin and offsetMax");
+            return null;
+        }
+
+        var rect = new UiRectDescription();
+        foreach (var item in data.Properties())
+        {
+            switch (item.Name)
+            {
+                case "anchorMin":
+                    rect.AnchorMin = Read<Vector2>(item.Value) ?? rect.AnchorMin;
+                    break;
+                case "anchorMax":
+                    rect.AnchorMax = Read<Vector2>(item.Value) ?? rect.AnchorMax;
+                    break;
+                case "anchor":
+                    var anchor = Read<Vector2>(item.Value);
+                    rect.AnchorMin = anchor ?? rect.AnchorMin;
+                    rect.AnchorMax = anchor ?? rect.AnchorMax;
+                    break;
+                case "pivot":
+                    rect.Pivot = Read<Vector2>(item.Value);
+                    break;
+                case "size":
+                    rect.Size = Read<Vector2>(item.Value);
+                    break;
+                case "position":
+                    rect.Position = Read<Vector2>(item.Value);
+                    break;
+                case "offsetMin":
+                    rect.OffsetMin = Read<Vector2>(item.Value);
+                    break;
+                case "offsetMax":
+                    rect.OffsetMax = Read<Vector2>(item.Value);
+                    break;
+                default:
+                    _context.Warning($"unknown rect key '{item.Name}' at {JsonText.Where(item)}; ignored");
+                    break;
+            }
+        }
+
+        if ((rect.Size is not null || rect.Position is not null) && (rect.OffsetMin is not null || rect.OffsetMax is not null))
+        {
+            // Either pair alone places the rectangle; both would depend on their order.
+            _context.Error($"rect at {JsonText.Where(value)} gives both size/position and offsets; give one or the other; rect ignored");
+            return null;
+        }
+
+        return rect;
     }
 
     private T? Read<T>(JToken value) where T : struct

@@ -31,6 +31,9 @@ internal sealed class ObjectDescription
 
     public Vector3? Scale { get; set; }
 
+    /// <summary>When set the object is a UI element with this rectangle.</summary>
+    public UiRectDescription? Rect { get; set; }
+
     public List<ComponentDescription> Components { get; } = new();
 
     public List<ObjectDescription> Children { get; } = new();

@@ -42,13 +42,18 @@ internal sealed class ObjectTreeFactory
     }
 
     /// <summary>Makes the object, its components and its children; null (logged) when it cannot be made.</summary>
-    public GameObject? Create(ObjectDescription description)
+    public GameObject? Create(ObjectDescription description) => Create(description, null);
+
+    private GameObject? Create(ObjectDescription description, Transform? parent)
     {
         var go = Instantiate(description);
         if (go is null)
         {
             return null;
         }
+
+        // A UI rect places itself within its parent's, so the parent comes first.
+        go.Transform.SetParent(parent, worldPositionStays: false);
 
         if (description.Id is { } id && !_context.Objects.TryAdd(id, go))
         {
@@ -86,10 +91,11 @@ internal sealed class ObjectTreeFactory
             t.LocalScale = scale;
         }
 
+        description.Rect?.ApplyTo(go);
         AddComponents(go, description);
         foreach (var child in description.Children)
         {
-            Create(child)?.Transform.SetParent(t, worldPositionStays: false);
+            Create(child, t);
         }
 
         if (description.Active is { } active)

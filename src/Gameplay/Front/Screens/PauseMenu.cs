@@ -12,7 +12,7 @@ using Services.UiBase.Menus;
 namespace Gameplay.Front.Screens;
 
 /// <summary>
-/// The demo's pause menu, which is its in-game menu: a holder with a plain screen, "Paused", with Resume, Quit, Options and Main menu, and the Options screen.
+/// The demo's pause menu, which is its in-game menu: a holder with a plain screen, "Paused", with Resume, Quit, Options and Main menu (laid out by "ui/PauseMenu"), and the Options screen.
 /// Escape (for the first player) and each local player's pause button (a gamepad's Start) open it through the menus
 /// input system, as P does, and close it again; Backspace (or the gamepad's East button) is Back, which closes it
 /// from its only screen. While it is open the players' controls stop; the game options pause a single-player game
@@ -35,7 +35,8 @@ public sealed class PauseMenu : IngameMenu
     /// <summary>The button that asks before leaving, with the time since the last save.</summary>
     public const string ExitGameButton = "Exit game";
 
-    private static readonly Color SelectedTint = new(255, 205, 110);
+    /// <summary>The layout of the menu's first screen.</summary>
+    public const string LayoutPath = "ui/PauseMenu";
 
     /// <summary>The screen the pause key shows.</summary>
     public PauseScreen Screen { get; private set; } = null!;
@@ -61,45 +62,20 @@ public sealed class PauseMenu : IngameMenu
         // Built active: the in-game menu hides itself before its first frame.
         var menu = dim.GameObject.AddComponent<PauseMenu>();
 
-        var panel = DefaultControls.CreatePanel(dim, new Vector2(360, 470), "Paused");
-        panel.GameObject.SetActive(false);
-        var screen = panel.GameObject.AddComponent<PauseScreen>();
-        var title = LocalizedLabel.Bind(DefaultControls.CreateText(panel, "", new Vector2(320, 50), 34f, "Title"), GameTexts.Paused);
-        title.Color = Color.White;
-        title.Alignment = TextAnchor.MiddleCenter;
-        title.RectTransform.AnchoredPosition = new Vector2(0, 190);
-        var resume = Button(panel, GameTexts.Resume, "Resume", new Vector2(0, 90));
-        resume.OnClick.AddListener(screen.ContinueButtonHit);
-        screen.ContinueButton = resume;
-
-        // The hub writes the respawn label itself: the count changes every second.
-        screen.RespawnButton = Button(panel, null, RespawnButton, new Vector2(0, 45));
-        screen.RespawnButtonText = screen.RespawnButton.GetComponentInChildren<TextLabel>(true);
-        screen.RespawnButton.OnClick.AddListener(screen.RespawnButtonHit);
-        screen.RespawnButton.GameObject.SetActive(false);
-        screen.KillSelfButton = Button(panel, null, KillSelfButton, new Vector2(0, -135));
-        LocalizedLabel.Bind(screen.KillSelfButton.GetComponentInChildren<TextLabel>(true)!, "Kill Self", "UI");
-        screen.KillSelfButton.OnClick.AddListener(screen.KillSelf);
+        // The layout holds the screen's look and its buttons; what each button does is the menu's.
+        var screen = UiTemplates.Copy<PauseScreen>(runtime, LayoutPath, dim.Transform);
+        screen.ContinueButton?.OnClick.AddListener(screen.ContinueButtonHit);
+        screen.RespawnButton?.OnClick.AddListener(screen.RespawnButtonHit);
+        screen.KillSelfButton?.OnClick.AddListener(screen.KillSelf);
         var options = OptionsScreen.Make(runtime, dim);
-        var quit = Button(panel, GameTexts.Quit, "Quit", new Vector2(0, 0));
-        var optionsButton = Button(panel, GameTexts.Options, "Options", new Vector2(0, -45));
-        optionsButton.OnClick.AddListener(() => menu.ShowMenuScreen(options));
-        var mainMenu = Button(panel, GameTexts.BackToMainMenu, MainMenuButton, new Vector2(0, -90));
-        screen.MainMenuButton = mainMenu;
-        mainMenu.OnClick.AddListener(() =>
+        ButtonNamed(screen, "Options")?.OnClick.AddListener(() => menu.ShowMenuScreen(options));
+        screen.MainMenuButton?.OnClick.AddListener(() =>
         {
             screen.CloseMenuHolder();
             DemoMainMenu.ReturnToMainMenu(runtime);
         });
-        quit.OnClick.AddListener(runtime.RequestQuit);
-        screen.QuitToMenu = Button(panel, null, ExitGameButton, new Vector2(0, -180));
-        LocalizedLabel.Bind(screen.QuitToMenu.GetComponentInChildren<TextLabel>(true)!, "Exit Game", "UI");
-        screen.QuitToMenu.OnClick.AddListener(screen.QuitToMenuButtonHit);
-        var hint = LocalizedLabel.Bind(DefaultControls.CreateText(panel, "", new Vector2(340, 30), 16f, "Hint"), GameTexts.PauseHint);
-        hint.Color = new Color(200, 200, 210);
-        hint.Alignment = TextAnchor.MiddleCenter;
-        hint.RectTransform.AnchoredPosition = new Vector2(0, -215);
-        screen.SelectOnEnable = resume;
+        ButtonNamed(screen, "Quit")?.OnClick.AddListener(runtime.RequestQuit);
+        screen.QuitToMenu?.OnClick.AddListener(screen.QuitToMenuButtonHit);
         menu.Screen = screen;
         root.AddComponent<PauseMenuKeys>().Menu = menu;
         return menu;
@@ -117,20 +93,7 @@ public sealed class PauseMenu : IngameMenu
         }
     }
 
-    private static Button Button(Component parent, string? term, string name, Vector2 position)
-    {
-        var button = DefaultControls.CreateButton(parent, "", name);
-        if (term is not null)
-        {
-            LocalizedLabel.Bind(button.GetComponentInChildren<TextLabel>(true)!, term);
-        }
-
-        var rect = button.GetComponent<RectTransform>()!;
-        rect.SizeDelta = new Vector2(220, 40);
-        rect.AnchoredPosition = position;
-        button.Colors = ColorBlock.DefaultColorBlock with { SelectedColor = SelectedTint, HighlightedColor = SelectedTint };
-        return button;
-    }
+    private static Button? ButtonNamed(PauseScreen screen, string name) => screen.Transform.Find(name)?.GetComponent<Button>();
 }
 
 /// <summary>The pause menu's first screen, the in-game hub.</summary>
