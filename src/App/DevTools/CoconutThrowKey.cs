@@ -76,6 +76,11 @@ public sealed class CoconutThrowKey : NetComponentSaved
 
     private void Throw_Called(Vector3 from, Vector3 direction)
     {
+        if (!DeveloperTools.AcceptsCall(this, Throw.LastReceivedFromClient, AutoThrowFlag))
+        {
+            return;
+        }
+
         if (!IsFinite(from) || !IsFinite(direction) || direction.LengthSquared() < 1e-6f || _template is null)
         {
             Runtime.Log.Error("Coconut throw refused from " + from + " along " + direction, this);

@@ -24,6 +24,24 @@ public static class DeveloperTools
     }
 
     /// <summary>
+    /// Whether this device carries out a tool's networked call: always its own, and another peer's only while this
+    /// device's own tools are on, so a guest cannot set off a tool on a host that never switched them on.
+    /// </summary>
+    public static bool AcceptsCall(Component tool, NetVariables.NetClient? sender, string? toolFlag)
+    {
+        ArgumentNullException.ThrowIfNull(tool);
+        if (sender is null || EngineObject.IsMissing(sender) || sender == NetVariables.NetClient.LocalInstance
+            || IsOn(tool.Runtime, toolFlag))
+        {
+            return true;
+        }
+
+        tool.Runtime.Log.Warning("Developer tool call refused: the developer tools are off on this device (asked by "
+            + sender.GetClientNameOrNetworkingSetName + ")", tool);
+        return false;
+    }
+
+    /// <summary>
     /// Makes the tools the launch asked for that live across scene loads (the bug-report key on the game's feedback
     /// form, the overlays); nothing in a plain launch.
     /// </summary>

@@ -13,7 +13,7 @@ namespace App.DevTools;
 /// online method, so crates nearby take damage falling off with distance and loose bodies fly in every window; I
 /// turns the AI debug display on and off, which draws each explosion's radius. The keys work with --dev-tools, and with
 /// either own flag: --auto-explode also presses X every <see cref="AutoExplodeSeconds"/>; --show-ai-info starts with
-/// the display on. Every peer carries it, so a blast asked for anywhere goes off everywhere.
+/// the display on. Every peer carries it, so a blast asked for anywhere goes off on every peer whose tools are on.
 /// </summary>
 public sealed class ExplosionKey : NetComponentSaved
 {
@@ -74,6 +74,11 @@ public sealed class ExplosionKey : NetComponentSaved
 
     private void SetOffExplosion_Called(Vector3 point)
     {
+        if (!DeveloperTools.AcceptsCall(this, SetOffExplosion.LastReceivedFromClient, AutoExplodeFlag))
+        {
+            return;
+        }
+
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
         {
             Runtime.Log.Error("Explosion refused at a point that is not finite: " + point, this);

@@ -25,20 +25,22 @@ public sealed class DemoPeer : IDisposable, ILogListener
 
     /// <summary>
     /// A peer named <paramref name="name"/> playing under <c>--profile</c> <paramref name="profile"/>, or the default
-    /// profile.
+    /// profile, launched with <paramref name="moreArguments"/> besides.
     /// </summary>
-    public DemoPeer(string name, int seed, string? profile = null)
+    public DemoPeer(string name, int seed, string? profile = null, IReadOnlyList<string>? moreArguments = null)
     {
         Name = name;
         _dataDir = Path.Combine(Path.GetTempPath(), "stompler-latejoin-" + Guid.NewGuid().ToString("N"));
+        List<string> arguments = profile is null
+            ? ["--data-dir", _dataDir, "--new"]
+            : ["--data-dir", _dataDir, "--new", "--profile", profile];
+        arguments.AddRange(moreArguments ?? []);
         Runtime = new Runtime(new RuntimeOptions
         {
             Clock = Clock,
             Seed = seed,
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            Arguments = new LaunchArguments(profile is null
-                ? ["--data-dir", _dataDir, "--new"]
-                : ["--data-dir", _dataDir, "--new", "--profile", profile]),
+            Arguments = new LaunchArguments([.. arguments]),
         });
         Runtime.Log.AddListener(this);
     }

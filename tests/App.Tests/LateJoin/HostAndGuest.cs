@@ -9,12 +9,13 @@ public sealed class HostAndGuest : IDisposable
 {
     private readonly LoopbackHub _hub;
 
-    /// <summary>The peers play under the default profile unless given one each.</summary>
-    public HostAndGuest(int hubSeed, int hostSeed, int guestSeed, string? hostProfile = null, string? guestProfile = null)
+    /// <summary>The peers play under the default profile unless given one each, each with its own extra launch arguments.</summary>
+    public HostAndGuest(int hubSeed, int hostSeed, int guestSeed, string? hostProfile = null, string? guestProfile = null,
+        IReadOnlyList<string>? hostArguments = null, IReadOnlyList<string>? guestArguments = null)
     {
         _hub = new LoopbackHub(new LoopbackHubOptions { Seed = hubSeed });
-        Host = new DemoPeer("host", hostSeed, hostProfile);
-        Guest = new DemoPeer("guest", guestSeed, guestProfile);
+        Host = new DemoPeer("host", hostSeed, hostProfile, hostArguments);
+        Guest = new DemoPeer("guest", guestSeed, guestProfile, guestArguments);
     }
 
     public DemoPeer Host { get; }
