@@ -1,5 +1,4 @@
 using Engine;
-using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Interaction;
 using Services.Input.Users;
