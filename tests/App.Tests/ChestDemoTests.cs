@@ -1,5 +1,6 @@
 using App.Tests.Support;
 using Engine;
+using Gameplay.Flow.Players;
 using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Interaction;
@@ -24,7 +25,12 @@ public sealed class ChestDemoTests : DataDirGameRuntimeTestBase
         Frames(10);
         GameObject chestObject = GameObject.Find(Runtime, "Driftwood Chest")!;
         LootableInventoryComponent chest = chestObject.GetComponent<LootableInventoryComponent>()!;
-        Assert.True(chestObject.GetComponent<SetInventoryItemsFromLootTableOnStartComponent>()!.FilledFromLootTable.Value);
+        SetInventoryItemsFromLootTableOnStartComponent filler = chestObject.GetComponent<SetInventoryItemsFromLootTableOnStartComponent>()!;
+        Assert.True(filler.FilledFromLootTable.Value);
+
+        // The scene names the table by its file: the very table registered by that name, with the content's ring.
+        Assert.Same(AssetsSystem.GetAsset<LootTable>("DemoChestLoot"), filler.LootTable);
+        Assert.Contains(filler.LootTable!.Loot, row => ReferenceEquals(row.Item, AssetsSystem.GetAsset<Item>(DemoCarrying.RingName)));
         int filled = CountIn(chest.Inventory!);
         Assert.True(filled > 0);
 

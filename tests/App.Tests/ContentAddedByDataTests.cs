@@ -14,8 +14,8 @@ using Services.Map;
 namespace App.Tests;
 
 /// <summary>
-/// A copy of the shipped content with one file more in each of its item, map icon and emote folders: the game picks
-/// each up with no code of its own.
+/// A copy of the shipped content with one file more in each of its item, map icon, emote and loot folders: the game
+/// picks each up with no code of its own.
 /// </summary>
 public sealed class ContentAddedByDataTests : GameRuntimeTestBase
 {
@@ -54,6 +54,16 @@ public sealed class ContentAddedByDataTests : GameRuntimeTestBase
         }
         """;
 
+    // One row, so any roll gives the new item.
+    private const string Loot = """
+        {
+          "$type": "Services.Inventory.LootTable, Services",
+          "Loot": [
+            { "LootName": "Starfish", "DropWeight": 1, "Item": { "$asset": "items/Starfish" }, "Amount": { "Min": 2, "Max": 2 } }
+          ]
+        }
+        """;
+
     private readonly string _folder;
 
     public ContentAddedByDataTests()
@@ -70,7 +80,7 @@ public sealed class ContentAddedByDataTests : GameRuntimeTestBase
     private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
 
     [Fact]
-    public void AnItemFile_AMapIconFile_AndAnEmoteFile_EachShowInTheGame()
+    public void AnItemFile_AMapIconFile_AnEmoteFile_AndALootTableFile_EachShowInTheGame()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Until(() => LocalPlayerComponent.LocalPlayerMain?.GetComponent<DemoBagInventory>() is not null, "the player", pauseMilliseconds: 5);
@@ -101,6 +111,11 @@ public sealed class ContentAddedByDataTests : GameRuntimeTestBase
         Frames(1);
         Input.Release(Key.N);
         Until(() => MapIconShown(icon), "the icon on the world map");
+
+        // Named by its file, the table is found by the console and rolls the new item out as the game's pickup.
+        Assert.True(DeveloperConsole.Of(Runtime).Execute("TestDropLootTable TidePoolLoot"));
+        Until(() => Pickups(starfish).Count == 1, "the starfish thrown out as a pickup");
+        Assert.Equal(2, Pickups(starfish)[0].First.Amount);
     }
 
     protected override void Cleanup()
@@ -129,6 +144,7 @@ public sealed class ContentAddedByDataTests : GameRuntimeTestBase
         File.WriteAllText(Path.Combine(content, "items", "Starfish.json"), Item);
         File.WriteAllText(Path.Combine(content, "map", "icons", "Islands", "LookoutRock.json"), Icon);
         File.WriteAllText(Path.Combine(content, "emotes", "Bow.json"), Emote);
+        File.WriteAllText(Path.Combine(content, "loot", "TidePoolLoot.json"), Loot);
         return content;
     }
 
@@ -148,6 +164,14 @@ public sealed class ContentAddedByDataTests : GameRuntimeTestBase
 
         return found;
     }
+
+    private List<ItemPickupComponent> Pickups(Item item) => Runtime.Scenes.AllScenes()
+        .SelectMany(scene => scene.GetRootGameObjects())
+        .Where(root => !root.IsDestroyed && root.Name.StartsWith(DemoLoot.PickupName, StringComparison.Ordinal))
+        .Select(root => root.GetComponent<ItemPickupComponent>())
+        .OfType<ItemPickupComponent>()
+        .Where(pickup => ReferenceEquals(pickup.First.Item, item))
+        .ToList();
 
     private bool MapIconShown(MapIconComponent icon)
     {

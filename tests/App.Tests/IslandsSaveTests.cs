@@ -72,6 +72,29 @@ public sealed class IslandsSaveTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
+    public void AThrownOutPickup_IsThereAgainWithItsItems_FromTheContentTemplateTheSaveNames()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null && Chest() is { Inventory: not null } chest && !chest.Inventory.IsEmpty(), "the player's bag and the filled chest");
+        InventoryItem arrows = AssetsSystem.GetAsset<InventoryItem>("Arrows")!;
+        NetGameObjectSaved thrown = InventoryItemPickupSystem.Instance!.SpawnPickup.RunOnline(
+            new ItemAmount(arrows, 4), new System.Numerics.Vector3(6f, 2f, -10f), null)!;
+        int id = thrown.NetObjID;
+        Frames(2);
+
+        SaveAndLoad();
+
+        string saved = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(DataDir, "SavedGames"), "*_sav.json").Single());
+        Assert.Contains("\"" + DemoLoot.PickupName + "\"", saved, StringComparison.Ordinal);
+        NetGameObjectSaved again = Runtime.Scenes.LoadedScenes.SelectMany(scene => scene.GetRootGameObjects())
+            .Select(root => root.GetComponent<NetGameObjectSaved>()).OfType<NetGameObjectSaved>().Single(o => o.NetObjID == id);
+        Assert.Same(AssetsSystem.GetAsset<NetGameObjectAsset>(DemoLoot.PickupName), again.GetSourcePrefabAsset);
+        ItemAmount held = again.GetComponent<ItemPickupComponent>()!.First;
+        Assert.Same(arrows, held.Item);
+        Assert.Equal(4, held.Amount);
+    }
+
+    [Fact]
     public void TheShippedScenes_BringNoSavedObjectThatAScenesSaveWouldSkip()
     {
         var log = new MemoryLogListener(4096);

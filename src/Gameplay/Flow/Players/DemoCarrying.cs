@@ -1,28 +1,26 @@
 using System.Numerics;
 using CoreGame.Items;
-using CoreGame.Items.Modifiers;
 using CoreGame.Session;
 using Engine;
 using Engine.Physics;
 using NetVariables;
 using Services.Characters.Projectiles;
 using Services.Input.Interaction;
-using Services.Inventory.Looks.Outfits;
 using Range = Foundation.Util.Maths.Range;
 
 namespace Gameplay.Flow.Players;
 
 /// <summary>
 /// Carrying in the demo: the carried crate is a body that falls when dropped and is taken again with "Carry"; the use
-/// button throws it (the game's carry item, a shot whose projectile the crate follows); and a glass ring, found in the
-/// chest, is a talisman whose effect adds to the damage its wearer deals.
+/// button throws it (the game's carry item, a shot whose projectile the crate follows). The glass ring found in the
+/// chest is content ("items/GlassRing"), a talisman whose effect adds to the damage its wearer deals.
 /// </summary>
 public static class DemoCarrying
 {
     public const string ThrowItemName = "CarryThrow";
     public const string RingName = "GlassRing";
 
-    /// <summary>Makes the throw item and the ring once, and makes the throw the game's carry item.</summary>
+    /// <summary>Makes the throw item once, and makes the throw the game's carry item.</summary>
     public static void Install(AssetPack pack)
     {
         ArgumentNullException.ThrowIfNull(pack);
@@ -30,7 +28,6 @@ public static class DemoCarrying
         {
             gun = ThrowItem();
             pack.LoadAsset(gun);
-            pack.LoadAsset(Ring());
         }
 
         if (CoreGameSettings.Instance is { } settings)
@@ -67,18 +64,5 @@ public static class DemoCarrying
         gun.TakeNoAmmo = true;
         gun.HoldAnim = HumanoidHandHoldAnimation.Carry;
         return gun;
-    }
-
-    private static TalismanOutfitItem Ring()
-    {
-        GameObject effect = GameObject.CreateDetached(Runtime.Current, "GlassRingEffect");
-        effect.SetActive(false);
-        effect.AddComponent<DamageDealtAdditiveModifier>().MultiplyDamage = 0.5f;
-        TalismanOutfitItem ring = Asset.Create<TalismanOutfitItem>(RingName);
-        ring.DisplayName = "Glass Ring";
-        ring.Description = "A ring of sea glass that hums when swung.";
-        ring.MaxStackAmount = 1;
-        ring.EffectPrefabs.Add(effect);
-        return ring;
     }
 }

@@ -11,8 +11,9 @@ using Services.Inventory;
 namespace Gameplay.Flow.Players;
 
 /// <summary>
-/// The loot side of the demo: the pickup system with a small gold-coloured pickup template lives beside the inventory
-/// systems, and every crate that breaks rolls a table of stone, arrows and gold on the peer with authority over it,
+/// The loot side of the demo: the pickup system with the content's pickup template ("templates/DemoPickup") lives
+/// beside the inventory systems, every table of the content's "loot" folder is registered by its file's name, and
+/// every crate that breaks rolls the "CrateLoot" table of stone, arrows and gold on the peer with authority over it,
 /// which throws the result out as a pickup on every peer. Stone and arrows are taken with the "Pick Up" prompt; gold
 /// flies to the nearest player by itself.
 /// </summary>
@@ -20,6 +21,8 @@ namespace Gameplay.Flow.Players;
 public sealed class DemoLoot : Component
 {
     public const string PickupName = "DemoPickup";
+    public const string LootFolder = "loot";
+    public const string CrateTableName = "CrateLoot";
     public const string BagName = "DemoLootBag";
     public const string BagTitle = "Loot Bag";
     public const string HealthGlobeName = "HealthGlobe";
@@ -63,8 +66,13 @@ public sealed class DemoLoot : Component
             }
         }
 
-        NetGameObjectAsset pickup = PickupTemplate(runtime);
-        pack.LoadAsset(pickup);
+        LoadTables(runtime, pack);
+        if (AssetsSystem.GetAsset<NetGameObjectAsset>(PickupName) is not { PrefabObj: not null } pickup)
+        {
+            runtime.Log.Error("Loot: the pickup template " + PickupName + " is missing from " + NetTemplateFolder.TemplatesFolder);
+            return;
+        }
+
         NetGameObjectAsset bag = BagTemplate(runtime);
         pack.LoadAsset(bag);
         HealthPickupItem globe = Asset.Create<HealthPickupItem>(HealthGlobeName);
@@ -75,8 +83,12 @@ public sealed class DemoLoot : Component
         pickups.GenericPickup = pickup;
         pickups.DroppableBag = bag;
         DemoLoot loot = systems.AddComponent<DemoLoot>();
-        loot._crateLoot = CrateTable();
-        pack.LoadAsset(loot._crateLoot);
+        loot._crateLoot = AssetsSystem.GetAsset<LootTable>(CrateTableName);
+        if (loot._crateLoot is null)
+        {
+            runtime.Log.Error("Loot: the content has no loot table \"" + CrateTableName + "\" for the crates");
+        }
+
         runtime.SetService(loot);
     }
 
@@ -149,19 +161,16 @@ public sealed class DemoLoot : Component
         Runtime.Log.Info(crate.GameObject.Name + " dropped " + rolled);
     }
 
-    private static LootTable CrateTable()
+    // Every table of the folder by its file's name, so the console's "TestDropLootTable" and the code find it.
+    private static void LoadTables(Runtime runtime, AssetPack pack)
     {
-        LootTable table = Asset.Create<LootTable>("CrateLoot");
-        table.Loot.Add(new Loot { Item = AssetsSystem.GetAsset<Item>("Stone"), DropWeight = 1f, Amount = new(1f, 3f) });
-        table.Loot.Add(new Loot { Item = AssetsSystem.GetAsset<Item>("Arrows"), DropWeight = 1f, Amount = new(2f, 5f) });
-        if (AssetsSystem.GetAsset<Item>(DemoInventory.GoldName) is { } gold)
+        foreach (LootTable table in runtime.Content.LoadAll<LootTable>(LootFolder))
         {
-            // Gold flies to the nearest player by itself.
-            gold.AutomaticPickup = true;
-            table.Loot.Add(new Loot { Item = gold, DropWeight = 2f, Amount = new(5f, 15f) });
+            if (AssetsSystem.GetAsset<LootTable>(table.Name) is null)
+            {
+                pack.LoadAsset(table);
+            }
         }
-
-        return table;
     }
 
     private static NetGameObjectAsset BagTemplate(Runtime runtime)
@@ -189,27 +198,6 @@ public sealed class DemoLoot : Component
         renderer.Mesh = PrimitiveMesh.Sphere;
         renderer.Color = new Color(120, 80, 40, 255);
         NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(BagName);
-        asset.PrefabObj = withAsset;
-        saved.PrefabAsset = asset;
-        return asset;
-    }
-
-    private static NetGameObjectAsset PickupTemplate(Runtime runtime)
-    {
-        GameObject root = GameObject.CreateDetached(runtime, PickupName);
-        root.Layer = Math.Max(0, PickupLayer(runtime));
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        root.AddComponent<InteractableComponent>();
-        root.AddComponent<ItemPickupComponent>();
-        root.AddComponent<SphereCollider>().Radius = 0.6f;
-        var model = new GameObject("Model");
-        model.Transform.SetParent(root.Transform, false);
-        model.Transform.LocalScale = new Vector3(0.35f);
-        MeshRenderer renderer = model.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMesh.Box;
-        renderer.Color = new Color(230, 190, 60, 255);
-        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(PickupName);
         asset.PrefabObj = withAsset;
         saved.PrefabAsset = asset;
         return asset;

@@ -1,5 +1,4 @@
 using Engine;
-using Gameplay.Front.Screens;
 using NetVariables;
 using Services.Input.Interaction;
 using Services.Input.Users;
@@ -9,29 +8,23 @@ using Services.Inventory.Ui.Displays;
 namespace Gameplay.Front.Islands;
 
 /// <summary>
-/// A demo chest: gives its loot-table filler the demo's chest table by name before it starts. With
-/// <see cref="ShowChestFlag"/> the main local player opens it by itself once the game runs, so a screenshot shows the
-/// loot window beside the bag, and a while later takes everything into the bag with the window's button.
+/// The driftwood chest's launch flag (its table is named by the scene): with <see cref="ShowChestFlag"/> the main
+/// local player opens it by itself once the game runs, so a screenshot shows the loot window beside the bag, and a
+/// while later takes everything into the bag with the window's button.
 /// </summary>
 [FormerName("App.Demo.DemoChest", "Stompler")]
 public sealed class DemoChest : Component
 {
     public const string ShowChestFlag = "show-chest";
 
-    public string TableName = DemoLootWindow.ChestTableName;
-
     private readonly List<InventoryItem> _noted = new();
     private bool _shown;
     private int _shownAtFrame;
-    private bool _tableGiven;
     private InventoryComponentBase? _bag;
     private int _bagBefore;
 
-    protected override void Awake() => GiveTable(false);
-
     protected override void Update()
     {
-        GiveTable(true);
         if (!Runtime.Arguments.Has(ShowChestFlag) || Runtime.Time.FrameCount < 90)
         {
             return;
@@ -119,26 +112,5 @@ public sealed class DemoChest : Component
         }
 
         return count;
-    }
-
-    // The chest may wake with its scene before the demo's tables are loaded: the filler then rolls once they are
-    // (after its own start, so on the shared seed), and a chest filled before (saved, or received) is left as it is.
-    private void GiveTable(bool fillNow)
-    {
-        if (_tableGiven || AssetsSystem.Instance is null
-            || GetComponent<SetInventoryItemsFromLootTableOnStartComponent>() is not { } filler)
-        {
-            return;
-        }
-
-        filler.LootTable ??= AssetsSystem.GetAsset<LootTable>(TableName);
-        if (filler.LootTable is not null)
-        {
-            _tableGiven = true;
-            if (fillNow)
-            {
-                filler.Fill();
-            }
-        }
     }
 }

@@ -3,29 +3,25 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Text;
-using Gameplay.Flow.Players;
 using Gameplay.Front.Hud;
 using NetVariables;
 using Services.Input.Navigation;
-using Services.Inventory;
 using Services.Inventory.Ui.Displays;
 using Services.Inventory.Ui.Slots;
 using Services.Inventory.Ui.Windows;
 using Services.UiBase.Menus;
-using Range = Foundation.Util.Maths.Range;
 
 namespace Gameplay.Front.Screens;
 
 /// <summary>
 /// The demo's loot window: the chest's slots on the left, the player's bag on the right, a take-all button under the
 /// chest. Click (or Enter) takes a stack up and places it in either grid. Installed as the scene's default loot
-/// window template, with the chests' loot table. Main thread only.
+/// window template. Main thread only.
 /// </summary>
 [FormerName("App.Demo.DemoLootWindow", "Stompler")]
 public sealed class DemoLootWindow : LootableInventoryWindow
 {
     public const string TemplatesName = "Demo loot window templates";
-    public const string ChestTableName = "DemoChestLoot";
     public const int Columns = 4;
     public const int BagColumns = 5;
 
@@ -33,7 +29,7 @@ public sealed class DemoLootWindow : LootableInventoryWindow
     private static readonly Vector2 CellSize = new(64, 64);
     private static readonly Vector2 BagCellSize = new(52, 52);
 
-    /// <summary>Makes the window settings (when the scene has none), the template and the chest table; once per runtime.</summary>
+    /// <summary>Makes the window settings (when the scene has none) and the template; once per runtime.</summary>
     public static void Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -48,10 +44,6 @@ public sealed class DemoLootWindow : LootableInventoryWindow
         templates.SetActive(false);
         InventoryWindowsSettings settings = InventoryWindowsSettings.Instance ?? NewSettings();
         settings.DefaultLootableInventoryWindowPrefab ??= Template(templates.Transform);
-        if (AssetsSystem.Instance?.RuntimeAssets is { } pack && AssetsSystem.GetAsset<LootTable>(ChestTableName) is null)
-        {
-            pack.LoadAsset(ChestTable());
-        }
     }
 
     private static InventoryWindowsSettings NewSettings()
@@ -107,17 +99,4 @@ public sealed class DemoLootWindow : LootableInventoryWindow
         display.SlotPrefab = slot;
         return display;
     }
-
-    private static LootTable ChestTable()
-    {
-        LootTable table = Asset.Create<LootTable>(ChestTableName);
-        table.Loot.Add(Row("Stone", 3f, new Range(3f, 9f)));
-        table.Loot.Add(Row("Arrows", 2f, new Range(5f, 15f)));
-        table.Loot.Add(Row("Sword", 1f, new Range(1f, 1f)));
-        table.Loot.Add(Row(DemoCarrying.RingName, 1f, new Range(1f, 1f)));
-        return table;
-    }
-
-    private static Loot Row(string item, float weight, Range amount) =>
-        new() { Item = AssetsSystem.GetAsset<Item>(item), DropWeight = weight, Amount = amount };
 }
