@@ -165,7 +165,7 @@ internal sealed class GameHost
         }
 
         game.InstallSystems(runtime);
-        runtime.Startup.Mark("demo systems installed");
+        runtime.Startup.Mark("game systems installed");
         if (runtime.Scenes.SceneCountInBuildList == 0
             || (options.MainMenu ? runtime.Scenes.LoadScene(game.MainMenuSceneName) : runtime.Scenes.LoadScene(0)) is null)
         {
@@ -178,7 +178,7 @@ internal sealed class GameHost
         game.AfterFramework(runtime, options);
         runtime.Startup.Mark("framework installed");
         game.Start(runtime, options);
-        runtime.Startup.Mark("demo started");
+        runtime.Startup.Mark("game started");
         return true;
     }
 

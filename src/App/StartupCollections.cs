@@ -8,7 +8,7 @@ namespace App;
 /// </summary>
 internal static class StartupCollections
 {
-    // Above what start-up and its first frames allocate (some 110 MB with the demo's content, a quit's save
+    // Above what start-up and its first frames allocate (some 110 MB with the shipped content, a quit's save
     // included); it is address space set aside, not memory.
     internal const long Budget = 192L * 1024 * 1024;
 

@@ -100,11 +100,11 @@ internal sealed class StomplerGame : IGameComposition
         DemoUsersInfoHud.Install(runtime);
         var players = new GameObject(OnlinePlayers.ObjectName);
         GameObject.DontDestroyOnLoad(players);
-        OnlinePlayers demo = players.AddComponent<OnlinePlayers>();
-        demo.UserAsset = user;
-        demo.PlayerAsset = player;
-        demo.Offline = !options.Online;
-        demo.Saves = GameObject.Find(runtime, FrameworkLaunch.StartupName)?.GetComponent<GameSaves>();
+        OnlinePlayers online = players.AddComponent<OnlinePlayers>();
+        online.UserAsset = user;
+        online.PlayerAsset = player;
+        online.Offline = !options.Online;
+        online.Saves = GameObject.Find(runtime, FrameworkLaunch.StartupName)?.GetComponent<GameSaves>();
         players.AddComponent<LocalCoopJoin>().UserAsset = user;
         var choices = players.AddComponent<OnlineLaunchChoices>();
         choices.Lobby = options.Lobby;
