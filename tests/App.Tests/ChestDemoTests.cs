@@ -25,7 +25,8 @@ public sealed class ChestDemoTests : DataDirGameRuntimeTestBase
         GameObject chestObject = GameObject.Find(Runtime, "Driftwood Chest")!;
         LootableInventoryComponent chest = chestObject.GetComponent<LootableInventoryComponent>()!;
         Assert.True(chestObject.GetComponent<SetInventoryItemsFromLootTableOnStartComponent>()!.FilledFromLootTable.Value);
-        int filled = CountIn(chest.Inventory!);
+        Assert.Equal(8, chest.Inventory!.SlotCount);
+        int filled = CountIn(chest.Inventory);
         Assert.True(filled > 0);
 
         PlayerComponent player = PlayerComponent.AllInstances.First();
