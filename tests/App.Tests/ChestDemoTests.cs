@@ -31,7 +31,8 @@ public sealed class ChestDemoTests : DataDirGameRuntimeTestBase
         // The scene names the table by its file: the very table registered by that name, with the content's ring.
         Assert.Same(AssetsSystem.GetAsset<LootTable>("DemoChestLoot"), filler.LootTable);
         Assert.Contains(filler.LootTable!.Loot, row => ReferenceEquals(row.Item, AssetsSystem.GetAsset<Item>(DemoCarrying.RingName)));
-        int filled = CountIn(chest.Inventory!);
+        Assert.Equal(8, chest.Inventory!.SlotCount);
+        int filled = CountIn(chest.Inventory);
         Assert.True(filled > 0);
 
         PlayerComponent player = PlayerComponent.AllInstances.First();

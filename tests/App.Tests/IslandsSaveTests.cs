@@ -72,6 +72,24 @@ public sealed class IslandsSaveTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
+    public void ASupplySackWithItsStacksTaken_LoadsAsSaved_AndIsNotFilledAgain()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null && Sack() is { SlotCount: > 1 } sack && !sack.IsEmpty(), "the player's bag and the filled sack");
+        InventoryItem stone = AssetsSystem.GetAsset<InventoryItem>("Stone")!;
+        InventoryItem arrows = AssetsSystem.GetAsset<InventoryItem>("Arrows")!;
+        Sack()!.RemoveAmountAtIndex(0, true, -1, true);
+        Sack()!.RemoveAmountAtIndex(1, true, 5, true);
+        Frames(2);
+
+        SaveAndLoad();
+
+        MainInventoryComponent sack = Sack()!;
+        Assert.Equal((0, 3), (sack.GetItemCount(stone, false), sack.GetItemCount(arrows, false)));
+        Assert.Equal(25, sack.SlotCount);
+    }
+
+    [Fact]
     public void AThrownOutPickup_IsThereAgainWithItsItems_FromTheContentTemplateTheSaveNames()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
@@ -167,4 +185,6 @@ public sealed class IslandsSaveTests : DataDirGameRuntimeTestBase
         Input.Release(key);
         Frames(1);
     }
+
+    private MainInventoryComponent? Sack() => GameObject.Find(Runtime, "Supply Sack")?.GetComponent<MainInventoryComponent>();
 }

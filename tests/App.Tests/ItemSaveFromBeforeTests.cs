@@ -10,7 +10,8 @@ namespace App.Tests;
 
 /// <summary>
 /// A save made while the items were still made in code (the stone and arrows in the hotbar, the reef mask and the
-/// miner's belt worn, 42 gold, the sword blueprint used) loads with the same items now that they are content.
+/// miner's belt worn, 42 gold, the sword blueprint used, the chest and the supply sack as filled then) loads with
+/// the same items now that they are content.
 /// </summary>
 public sealed class ItemSaveFromBeforeTests : DataDirGameRuntimeTestBase
 {
@@ -42,5 +43,14 @@ public sealed class ItemSaveFromBeforeTests : DataDirGameRuntimeTestBase
         Assert.Equal(42, SharedItemSystem.Instance!.GetItemCount(AssetsSystem.GetAsset<SharedItem>(DemoInventory.GoldName)!));
         Assert.True(UnlockItemsSystem.Instance!.ItemIsUnlocked(AssetsSystem.GetAsset<Item>("Sword")));
         Assert.True(UnlockItemsSystem.Instance.ItemIsUnlocked(AssetsSystem.GetAsset<Item>("Arrows")));
+
+        ContainerInventoryComponent chest = GameObject.Find(Runtime, "Driftwood Chest")!.GetComponent<ContainerInventoryComponent>()!;
+        Assert.Equal(8, chest.SlotCount);
+        Assert.Equal((4, 12, 1), (Count(chest, "Stone"), Count(chest, "Arrows"), Count(chest, "Sword")));
+        MainInventoryComponent sack = GameObject.Find(Runtime, "Supply Sack")!.GetComponent<MainInventoryComponent>()!;
+        Assert.Equal((25, 5, 8), (sack.SlotCount, Count(sack, "Stone"), Count(sack, "Arrows")));
     }
+
+    private static int Count(InventoryComponentBase inventory, string item) =>
+        inventory.GetItemCount(AssetsSystem.GetAsset<InventoryItem>(item), false);
 }

@@ -29,6 +29,18 @@ public abstract partial class InventoryComponentBase : NetComponentSaved
     [SavedRange(0, MaxReceivedSize)]
     public IntVariable Size { get; } = new(25);
 
+    /// <summary>
+    /// The slot count a new inventory starts with, set by content; 0 keeps <see cref="Size"/>'s own. A size read
+    /// from a save or received from a peer replaces it.
+    /// </summary>
+    public int StartingSize;
+
+    /// <summary>
+    /// What a new inventory holds, one stack a slot from the first, set by content. Slots read from a save or
+    /// received from a peer replace them.
+    /// </summary>
+    public List<InventoryItemAmount>? StartingItems;
+
     /// <summary>Equipment that changes the size; each target gets the running size and returns the new one.</summary>
     public GameEventReturnPassValueToAll<int> GetModifiedInventorySize { get; } = new();
 
@@ -72,6 +84,7 @@ public abstract partial class InventoryComponentBase : NetComponentSaved
     {
         Size.ReceivedCheck = AcceptsReceivedSize;
         Amounts.ReceivedCheck = AcceptsReceivedSlots;
+        ApplyStartingSlots();
         baseSize = Size.Value;
         base.InitializeComponent();
         OnChange_Inventory();
@@ -95,6 +108,55 @@ public abstract partial class InventoryComponentBase : NetComponentSaved
                 ItemCountCache[item] = ItemCountCache.TryGetValue(item, out int count) ? count + slot.Amount : slot.Amount;
             }
         }
+    }
+
+    // Slots already there came from a save or a peer and are kept; every peer fills a new inventory alike, so
+    // nothing is sent.
+    private void ApplyStartingSlots()
+    {
+        if (Amounts.Value is not null)
+        {
+            return;
+        }
+
+        if (StartingSize is < 0 or > MaxReceivedSize)
+        {
+            InventoryLog.Of(this).Error("Refused starting size " + StartingSize.ToString(CultureInfo.InvariantCulture) + " for " + this
+                + ": a size is 0 to " + MaxReceivedSize.ToString(CultureInfo.InvariantCulture), this);
+        }
+        else if (StartingSize > 0)
+        {
+            Size.SetValueLocal(StartingSize);
+        }
+
+        if (StartingItems is not { Count: > 0 } stacks)
+        {
+            return;
+        }
+
+        var slots = new List<InventoryItemAmount>(Math.Max(Size.Value, 0));
+        for (int i = 0; i < stacks.Count; i++)
+        {
+            InventoryItemAmount stack = stacks[i];
+            string problem = stack.GetItem() is not { } item ? "names no loaded item"
+                : stack.Amount < 1 ? "has amount " + stack.Amount.ToString(CultureInfo.InvariantCulture) + ", not 1 or more"
+                : stack.Amount > item.GetMaxStackAmountOrMaxIntValue ? "has more than a stack of " + item.GetNameCached()
+                : i >= Size.Value ? "has no slot: the size is " + Size.Value.ToString(CultureInfo.InvariantCulture)
+                : "";
+            if (problem.Length > 0)
+            {
+                InventoryLog.Of(this).Error("Starting stack " + i.ToString(CultureInfo.InvariantCulture) + " of " + this + " " + problem
+                    + "; left out", this);
+                stack = default;
+            }
+
+            if (i < Size.Value)
+            {
+                slots.Add(stack);
+            }
+        }
+
+        Amounts.SetValueLocal(slots);
     }
 
     // Every peer makes as many slots as the size says, so a size from a peer is bounded before it is applied.

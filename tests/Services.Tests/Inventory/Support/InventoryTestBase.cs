@@ -11,6 +11,13 @@ public abstract class InventoryTestBase : EngineTestBase
     private int _nextId = 700;
 
     protected InventoryTestBase()
+        : this(contentRoot: null)
+    {
+    }
+
+    /// <summary>As the plain one, loading content files from <paramref name="contentRoot"/>.</summary>
+    protected InventoryTestBase(string? contentRoot)
+        : base(contentRoot)
     {
         TestStartup.Create();
         ValueKinds.Register();
