@@ -28,9 +28,9 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
 {
     public const string WindowName = "Bag window";
     public const int Columns = 5;
+    public const string SlotLayoutPath = "ui/ItemSlot";
 
     private static readonly Color PanelColor = new(22, 26, 38, 235);
-    private static readonly Color SlotColor = new(58, 64, 84);
     private static readonly Color CursorColor = new(255, 210, 80, 150);
     private static readonly Vector2 CellSize = new(72, 72);
 
@@ -164,21 +164,19 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         return slot;
     }
 
-    internal static InventoryItemSlotButton SlotTemplate(Transform parent)
-    {
-        InventoryItemSlotButton slot = SlotObject(parent, "Slot");
-        slot.GameObject.AddComponent<SwappableInventoryItemSlot>();
-        return slot;
-    }
+    /// <summary>A hidden copy of "ui/ItemSlot" under <paramref name="parent"/>: the slot the bag, its worn column and the loot window share.</summary>
+    internal static InventoryItemSlotButton SlotTemplate(Transform parent) =>
+        UiTemplates.Copy<InventoryItemSlotButton>(parent.GameObject.Runtime, SlotLayoutPath, parent);
 
     private void HandlerSlot<T>(Transform parent, string text, float x) where T : SwappableItemSlotHandlerBase
     {
-        InventoryItemSlotButton slot = SlotObject(parent, text + " slot");
+        InventoryItemSlotButton slot = SlotTemplate(parent);
+        slot.GameObject.Name = text + " slot";
         slot.HandleClickManually = true;
         slot.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, 0);
         slot.GameObject.AddComponent<CanvasGroup>();
         // A special slot holds nothing of its own, so it shows no fit preview.
-        slot.GameObject.AddComponent<SwappableInventoryItemSlot>().TestSocket = false;
+        slot.GetComponent<SwappableInventoryItemSlot>()!.TestSocket = false;
         slot.GameObject.AddComponent<T>();
         slot.SetSlotIcon(null);
         slot.SetSlotName(GameTexts.Get(Runtime, text));
@@ -188,14 +186,6 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         }
 
         slot.GameObject.SetActive(true);
-    }
-
-    private static InventoryItemSlotButton SlotObject(Transform parent, string name)
-    {
-        var slot = WindowBuild.Slot<InventoryItemSlotButton>(parent, name, CellSize, SlotColor, "Backfill", out Image backfill);
-        slot.SelectedBackfill = backfill;
-        backfill.GameObject.SetActive(false);
-        return slot;
     }
 
     private static TextLabel Label(Image panel, string text, Vector2 position, float size, Color color) =>
