@@ -27,14 +27,10 @@ namespace Gameplay.Front.Screens;
 public sealed class DemoBagWindow : PlayerInventoryWindow
 {
     public const string WindowName = "Bag window";
-    public const int Columns = 5;
     public const string LayoutPath = "ui/BagWindow";
     public const string SlotLayoutPath = "ui/ItemSlot";
 
     private static readonly string[] HandlerTerms = [GameTexts.SplitSlot, GameTexts.DropSlot, GameTexts.DestroySlot];
-
-    private static readonly Color CursorColor = new(255, 210, 80, 150);
-    private static readonly Vector2 CellSize = new(72, 72);
 
     // Kept by copies of the template, which each player's opener makes.
     [field: SerializeField]
@@ -74,8 +70,6 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
     /// <summary>A hidden copy of "ui/ItemSlot" under <paramref name="parent"/>: the slot the bag, its worn column and the loot window share.</summary>
     internal static InventoryItemSlotButton SlotTemplate(Transform parent) =>
         UiTemplates.Copy<InventoryItemSlotButton>(parent.Runtime, SlotLayoutPath, parent);
-
-    internal static MenuNavigationCursor MakeCursor(Image panel) => WindowBuild.Cursor(panel, CellSize, CursorColor);
 
     // What the layout cannot hold: the special slots' own texts (their labels sit inside the shared slot) and the
     // item tooltip, which the interaction HUD builds.
