@@ -1,15 +1,12 @@
 using System.Numerics;
 using Engine;
-using Engine.Rendering;
 using Engine.UI;
-using Engine.UI.Text;
 using Gameplay.Front.Hud;
 using Services.Input.Interaction;
 using Services.Input.Navigation;
 using Services.Inventory.Ui.Displays;
 using Services.Inventory.Ui.Slots;
 using Services.Inventory.Ui.Windows;
-using Services.UiBase.Menus;
 
 namespace Gameplay.Front.Screens;
 

@@ -1,17 +1,10 @@
-using System.Numerics;
 using Engine;
-using Engine.Rendering;
 using Engine.UI;
-using Engine.UI.Text;
 using Gameplay.Flow.Players;
-using Gameplay.Front.Hud;
 using NetVariables;
-using Services.Input.Navigation;
 using Services.Inventory;
 using Services.Inventory.Ui.Displays;
-using Services.Inventory.Ui.Slots;
 using Services.Inventory.Ui.Windows;
-using Services.UiBase.Menus;
 using Range = Foundation.Util.Maths.Range;
 
 namespace Gameplay.Front.Screens;

@@ -1,16 +1,17 @@
 using Engine;
 using Engine.UI;
 using Gameplay.Front.Screens;
+using Services.Inventory.Trade;
 using Services.Inventory.Ui.Displays;
 using Services.Inventory.Ui.Slots;
 using Services.Inventory.Ui.Windows;
 
 namespace Gameplay.Tests.Front;
 
-/// <summary>The bag window and its shared item slot read from the game's own "ui" layouts, in a copy a test may edit.</summary>
-public sealed class BagWindowLayoutTests : EngineTestBase
+/// <summary>The bag and shop windows and the shared item slot read from the game's own "ui" layouts, in a copy a test may edit.</summary>
+public sealed class InventoryWindowLayoutTests : EngineTestBase
 {
-    public BagWindowLayoutTests()
+    public InventoryWindowLayoutTests()
         : base(Directory.CreateTempSubdirectory("stompler-bag-layout-").FullName)
     {
         string ui = Path.Combine(Runtime.Options.ContentRoot!, "ui");
@@ -89,6 +90,26 @@ public sealed class BagWindowLayoutTests : EngineTestBase
             Assert.Equal(new System.Numerics.Vector2(80, 80), slot.GetComponent<RectTransform>()!.SizeDelta);
             Assert.Equal(new Engine.Rendering.Color(0x10, 0x20, 0x30), slot.Background!.Color);
         }
+    }
+
+    [Fact]
+    public void TheShippedShopLayouts_BindTheirGridsSlotsAndLines()
+    {
+        var windows = new GameObject("Windows").Transform;
+
+        var buy = DemoShopWindows.BuyTemplate(windows);
+        var sell = DemoShopWindows.SellTemplate(windows);
+
+        var filters = buy.GetComponent<BuyWindowItemFilterCategories>()!;
+        var sellGrid = sell.GetComponentInChildren<MainInventorySlotsDisplay>(true)!;
+        Assert.Equal(("Grid", "Filter bar", "Grid"), (buy.InventoryGrid!.GameObject.Name, filters.ButtonGrid!.GameObject.Name, sellGrid.InventoryGrid!.GameObject.Name));
+        Assert.All(
+            new IconSlotBase[] { buy.SlotPrefab!, filters.ButtonPrefab!, sellGrid.SlotPrefab! },
+            slot => Assert.True(slot is { Background: not null, Frame: not null, IconImage: not null, Name: not null, Amount: not null } && !slot.GameObject.ActiveSelf));
+        Assert.True(((ItemSlotButton)buy.SlotPrefab!).HandleClickManually && sellGrid.SlotPrefab!.HandleClickManually && !filters.ButtonPrefab!.HandleClickManually);
+        Assert.Equal((DemoShopInfo.Shown.Buy, DemoShopInfo.Shown.Sell), (buy.GetComponent<DemoShopInfo>()!.Kind, sell.GetComponent<DemoShopInfo>()!.Kind));
+        Assert.NotNull(buy.GetComponent<DemoShopInfo>()!.Line);
+        Assert.NotNull(sell.GetComponent<DemoShopInfo>()!.Line);
     }
 
     protected override void Cleanup() => Directory.Delete(Runtime.Options.ContentRoot!, recursive: true);
