@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -27,7 +28,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
     public const string LayoutPath = "ui/BagWindow";
     public const string SlotLayoutPath = "ui/ItemSlot";
 
-    private static readonly string[] HandlerTerms = [GameTexts.SplitSlot, GameTexts.DropSlot, GameTexts.DestroySlot];
+    private static readonly ImmutableArray<string> HandlerTerms = [GameTexts.SplitSlot, GameTexts.DropSlot, GameTexts.DestroySlot];
 
     // Kept by copies of the template, which each player's opener makes.
     [field: SerializeField]
