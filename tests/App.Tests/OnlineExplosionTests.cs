@@ -15,7 +15,8 @@ public sealed partial class OnlineExplosionTests : IDisposable
     public void AGuestsExplosion_GoesOffInBothGames_AndDamagesTheSameCratesInBoth()
     {
         string lobby = _runs.StartLobby();
-        GameRun host = Start("--headless", "--frames", "36000", "--lobby", lobby, "--host", "--profile", "host",
+        // A peer carries out another peer's blast only with its own developer tools on.
+        GameRun host = Start("--headless", "--frames", "36000", "--lobby", lobby, "--host", "--dev-tools", "--profile", "host",
             "--data-dir", Path.Combine(_runs.Dir, "host"));
         string code = GameRuns.WaitForJoinCode(host);
         GameRun guest = Start("--headless", "--frames", "36000", "--lobby", lobby, "--join", code, "--auto-explode",
