@@ -37,6 +37,8 @@ public sealed class StartingSlotsTests : InventoryTestBase
 
     [Theory]
     [InlineData(-3)]
+    [InlineData(-1)]
+    [InlineData(1025)]
     [InlineData(2000)]
     public void ABadStartingSize_IsRefusedWithAnError_AndTheDefaultSizeHoldsTheStacks(int size)
     {
@@ -47,6 +49,19 @@ public sealed class StartingSlotsTests : InventoryTestBase
         Assert.Equal(25, chest.SlotCount);
         Assert.Equal(("Stone", 5), Slots(chest)[0]);
         Assert.Single(LogGuard.Errors);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 10)]
+    [InlineData(1024, 10)]
+    public void ASizeAndAStackAtTheirLimits_AreTaken(int size, int amount)
+    {
+        ContainerInventoryComponent chest = Container(size, Stack("Stone", amount));
+
+        chest.UpdateModifiedInventorySize();
+        Assert.Equal(size, chest.SlotCount);
+        Assert.Equal(("Stone", amount), Slots(chest)[0]);
     }
 
     [Theory]

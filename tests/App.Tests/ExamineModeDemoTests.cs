@@ -13,15 +13,15 @@ namespace App.Tests;
 /// In the islands, V turns the cursor into a look tool: the interactable under it is outlined and named in the
 /// inspect tooltip, and V again ends it.
 /// </summary>
-public sealed class InspectModeDemoTests : DemoPlayerTestBase
+public sealed class ExamineModeDemoTests : DemoPlayerTestBase
 {
-    public InspectModeDemoTests()
+    public ExamineModeDemoTests()
         : base("stompler-inspect-")
     {
     }
 
     [Fact]
-    public void TheInspectKey_OutlinesTheLeverUnderTheCursor_AndNamesItInTheTooltip_UntilPressedAgain()
+    public void TheExamineKey_OutlinesTheLeverUnderTheCursor_AndNamesItInTheTooltip_UntilPressedAgain()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         var input = (ScriptedInputDevice)Runtime.Backends.Input;
