@@ -7,7 +7,6 @@ namespace Services.Inventory;
 /// first stacks come from <see cref="InventoryComponentBase.StartingSize"/> and <see cref="InventoryComponentBase.StartingItems"/>.
 /// </summary>
 [FormerName("App.Demo.DemoChestInventory", "Stompler")]
-[FormerName("Gameplay.Front.Islands.DemoChestInventory", "Gameplay")]
 public sealed class ContainerInventoryComponent : InventoryComponentBase
 {
 }
