@@ -47,6 +47,11 @@ public sealed class DemoCloudConflictTests : DataDirGameRuntimeTestBase
         SavedGameNameSystem.Instance!.SetNewSavedGameName.RunLocal("Castle");
         SavedGameNameSystem.Instance.SaveGameLocal(true, false, null, false);
         Until(() => !SavedGameFilesSystem.Instance!.IsSavingGameFileASync && SavedGameFilesSystem.Instance.DoesSaveExist("Castle", null, null), "the save");
+        // The save's own sync runs a moment later and clears any conflict of the slot it uploads: the other device's
+        // copy is made only once that run is over, as a real conflict comes from a run after it.
+        string cloudDir = Runtime.Arguments.TryGetString(PlatformServices.CloudDirOption, out string? dir) ? dir! : throw new InvalidOperationException("no cloud folder");
+        Until(() => Directory.Exists(cloudDir) && Directory.EnumerateFiles(cloudDir, "Castle_meta.json", SearchOption.AllDirectories).Any(),
+            "the save's upload to the cloud");
         Until(() => !sync.IsSyncing, "the sync after the save");
 
         // Another device saved Castle too: the sync keeps that copy aside until the player chooses.

@@ -102,9 +102,9 @@ public partial class CoreUserComponent
             return;
         }
 
-        // A player made here a moment ago (a spawn after a reset) may not have reached the owner when it said "none";
-        // its next announcement says which it is.
-        if (here is not null && RealTime - _playerSetAt >= TimeBetweenPlayerChecks)
+        // A player made here a moment ago (a spawn after a reset) may not have reached the owner when it said "none":
+        // only a second "none", past the grace, removes it.
+        if (here is not null && ++_noneHeardSincePlayerSet >= 2 && RealTime - _playerSetAt >= TimeBetweenPlayerChecks)
         {
             Log.Error("User should have no ID, but had a player ID, removing player: " + here + " from user " + this, this);
             Destroy(here.GameObject);

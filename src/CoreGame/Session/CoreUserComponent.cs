@@ -117,6 +117,10 @@ public partial class CoreUserComponent : NetComponentSavedListedInstances<CoreUs
     // When this peer's copy of the user last got a player, in real seconds: an owner's "none" sent before it heard of
     // that player is still on its way for up to one announcement interval.
     private float _playerSetAt = float.NegativeInfinity;
+
+    // The owner's "none" announcements heard since then. A slow owner can send one after the grace above while the
+    // player is still in its queue; its next one, an interval later, comes after it took the player in.
+    private int _noneHeardSincePlayerSet;
     private NetClient? lastClient;
     private CoreHealthComponent? _deathHealth;
 
@@ -402,6 +406,7 @@ public partial class CoreUserComponent : NetComponentSavedListedInstances<CoreUs
         _ = changed;
         nextCheckForPlayer = RealTime + TimeBetweenPlayerChecks;
         _playerSetAt = RealTime;
+        _noneHeardSincePlayerSet = 0;
         if (_deathHealth is not null)
         {
             _deathHealth.Event_OnDeath.RemoveTarget(OnPlayerDeath);
