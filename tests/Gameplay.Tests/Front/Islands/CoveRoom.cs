@@ -7,7 +7,8 @@ namespace Gameplay.Tests.Front.Islands;
 
 /// <summary>
 /// A host and guests on the loopback hub, all in one saved scene that <c>build</c> fills on every peer, each with a
-/// player; a guest may join later, as one joins a running game.
+/// player; a guest may join later, as one joins a running game. Systems given are made on every peer before the
+/// scene, and kept across its loads.
 /// </summary>
 public sealed class CoveRoom : IDisposable
 {
@@ -15,11 +16,13 @@ public sealed class CoveRoom : IDisposable
     private const int StateId = 14181;
 
     private readonly Action<Runtime, Scene> _build;
+    private readonly Action? _addSystems;
 
-    public CoveRoom(int guests, Action<Runtime, Scene> build)
+    public CoveRoom(int guests, Action<Runtime, Scene> build, Action<GameObject>? addPlayerParts = null, Action? addSystems = null)
     {
         _build = build;
-        Room = new PlayerRoom(guests);
+        _addSystems = addSystems;
+        Room = new PlayerRoom(guests, addPlayerParts: addPlayerParts);
         foreach (CoreGamePeer peer in Room.Peers)
         {
             peer.Run(BuildScene);
@@ -85,6 +88,7 @@ public sealed class CoveRoom : IDisposable
     {
         Runtime.Current.Content.AllowAssembly(typeof(Gameplay.Flow.Players.DemoHealth).Assembly);
         new GameObject("scenes").AddComponent<CoreGame.Session.CoreSceneSystem>();
+        _addSystems?.Invoke();
         foreach (GameObject root in Runtime.Current.Scenes.ActiveScene.GetRootGameObjects())
         {
             Runtime.Current.Scenes.DontDestroyOnLoad(root);
