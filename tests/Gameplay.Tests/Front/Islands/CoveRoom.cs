@@ -18,11 +18,12 @@ public sealed class CoveRoom : IDisposable
     private readonly Action<Runtime, Scene> _build;
     private readonly Action? _addSystems;
 
-    public CoveRoom(int guests, Action<Runtime, Scene> build, Action<GameObject>? addPlayerParts = null, Action? addSystems = null)
+    public CoveRoom(int guests, Action<Runtime, Scene> build, Action<GameObject>? addPlayerParts = null, Action? addSystems = null,
+        bool spawnPlayers = true)
     {
         _build = build;
         _addSystems = addSystems;
-        Room = new PlayerRoom(guests, addPlayerParts: addPlayerParts);
+        Room = new PlayerRoom(guests, checkMissingPlayers: spawnPlayers, addPlayerParts: addPlayerParts);
         foreach (CoreGamePeer peer in Room.Peers)
         {
             peer.Run(BuildScene);
@@ -36,13 +37,13 @@ public sealed class CoveRoom : IDisposable
             WaitInCove(guest);
         }
 
-        Players = Room.Peers.Select(peer => Room.SpawnPlayer(peer)).ToList();
+        Players = spawnPlayers ? Room.Peers.Select(peer => Room.SpawnPlayer(peer)).ToList() : [];
         Room.Frames(3);
     }
 
     public PlayerRoom Room { get; }
 
-    /// <summary>The player id of each peer, by peer index.</summary>
+    /// <summary>The player id of each peer, by peer index; none when the room spawns no players.</summary>
     public List<int> Players { get; }
 
     public CoreGamePeer this[int index] => Room[index];
