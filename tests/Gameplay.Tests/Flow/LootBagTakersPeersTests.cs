@@ -18,7 +18,6 @@ namespace Gameplay.Tests.Flow;
 /// </summary>
 public sealed class LootBagTakersPeersTests : IDisposable
 {
-    private const int SceneStateId = 14198;
     private static readonly Vector3 Spot = new(2f, 0f, 3f);
 
     private readonly PlayerRoom _room;
@@ -31,7 +30,7 @@ public sealed class LootBagTakersPeersTests : IDisposable
         _room.JoinAll();
         foreach (CoreGamePeer peer in _room.Peers)
         {
-            peer.Run(() => World(peer));
+            peer.Run(() => DemoLootWorld.Build(peer.Runtime));
         }
 
         _players = _room.Peers.Select(peer => _room.SpawnPlayer(peer)).ToArray();
@@ -101,34 +100,6 @@ public sealed class LootBagTakersPeersTests : IDisposable
             string expected = _room.Host.Run(() => Slots(id));
             Assert.All(_room.Guests, guest => Assert.Equal(expected, guest.Run(() => Slots(id))));
         }
-    }
-
-    // Every peer builds the game's loot side with a stone, coins and the crate table the loot looks for.
-    private static void World(CoreGamePeer peer)
-    {
-        var state = new GameObject("scene state");
-        state.SetActive(false);
-        NetGameObjectSaved.SetNextNewObjID(SceneStateId);
-        state.AddComponent<NetGameObjectSaved>();
-        state.AddComponent<NetSavedScene>();
-        state.SetActive(true);
-        AssetPack pack = AssetsSystem.Instance!.RuntimeAssets!;
-        InventoryItem stone = Asset.Create<InventoryItem>("Stone");
-        stone.MaxStackAmount = 20;
-        pack.LoadAsset(stone);
-        InventoryItem coin = Asset.Create<InventoryItem>("Coin");
-        coin.MaxStackAmount = 10;
-        pack.LoadAsset(coin);
-        pack.LoadAsset(Asset.Create<LootTable>(DemoLoot.CrateTableName));
-        pack.LoadAsset(NetGameObjectAsset.CreateTemplate(DemoLoot.PickupName, root =>
-        {
-            root.AddComponent<InteractableComponent>();
-            root.AddComponent<ItemPickupComponent>();
-        }));
-        _ = new GameObject(DemoInventory.SystemsName);
-        DemoLoot.Install(peer.Runtime);
-        Assert.NotNull(InventoryItemPickupSystem.Instance?.DroppableBag);
-        InventoryItemPickupSystem.Instance!.NoNavMeshClamping = true;
     }
 
     // The dropper's peer throws out the game's bag with seven stones and three coins; its id once every peer has it.
