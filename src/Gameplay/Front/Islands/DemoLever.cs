@@ -15,9 +15,9 @@ namespace Gameplay.Front.Islands;
 /// the interactable's online method and is saved with the object. Main thread only.
 /// </summary>
 [FormerName("App.Demo.DemoLever", "Stompler")]
-public sealed class DemoLever : NetComponent, AllowMultiplePlayerTimeInteractInterface, InteractActionNameInterface,
+public sealed class DemoLever : NetComponentSaved, AllowMultiplePlayerTimeInteractInterface, InteractActionNameInterface,
     CreateInteractableTooltipInterface, RefreshTooltipRealTimeInterface, PlayHeldInputSoundDuringInteractInterface,
-    EngineComponentInterface
+    AfterSavedDataPopulatedInterface, EngineComponentInterface
 {
     private const float TooltipRefreshSeconds = 0.1f;
 
@@ -67,6 +67,9 @@ public sealed class DemoLever : NetComponent, AllowMultiplePlayerTimeInteractInt
         ShowState();
         Runtime.Log.Info("Lever " + (Pulled ? "pulled" : "pushed back") + " by " + from?.GameObject.Name + " (pull " + Pulls + ")", this);
     }
+
+    // A loaded save or a late join's state arrives after the handle was first shown.
+    public void AfterSavedDataPopulated() => ShowState();
 
     protected override void Start()
     {
