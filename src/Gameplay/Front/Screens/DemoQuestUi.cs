@@ -1,5 +1,4 @@
 using Engine;
-using Engine.UI.Text;
 using Gameplay.Flow.Players;
 using Gameplay.Front.Hud;
 using NetVariables;
@@ -8,9 +7,9 @@ using Services.NarrativeUi.Quests;
 namespace Gameplay.Front.Screens;
 
 /// <summary>
-/// The demo's quest screens: the quest HUD down the right of the game's HUD, and the quest log as a screen of the
-/// in-game menu, which the quest-journal action (J, or down on a pad's d-pad) opens and closes; "--open-quests"
-/// opens it shortly after the start; "--finish-crates" counts the three crates broken at frame 200. Lives across scene loads. Main thread only.
+/// The demo's quest screens, laid out by "ui/QuestHud" and "ui/QuestLog": the quest HUD down the right of the game's
+/// HUD, and the quest log as a screen of the in-game menu, which the quest-journal action (J, or down on a pad's
+/// d-pad) opens and closes; "--open-quests" opens it shortly after the start; "--finish-crates" counts the three crates broken at frame 200. Lives across scene loads. Main thread only.
 /// </summary>
 [FormerName("App.Demo.DemoQuestUi", "Stompler")]
 public sealed class DemoQuestUi : Component
@@ -21,9 +20,6 @@ public sealed class DemoQuestUi : Component
 
     /// <summary>The frame at which "--finish-crates" completes the crates objective, so a screenshot can catch its row.</summary>
     public const int FinishCratesFrame = 200;
-
-    // The quest log's title, a term of the "UI" texts.
-    private const string QuestLogTitle = "Quest Log";
 
     private MenuQuests? _log;
     private PauseMenu? _menu;
@@ -47,22 +43,11 @@ public sealed class DemoQuestUi : Component
     {
         _openAtStart = Runtime.Arguments.Has(OpenQuestsFlag);
         _finishCrates = Runtime.Arguments.Has(FinishCratesFlag);
-        Engine.UI.RectTransform region = GameHud.Of(Runtime).QuestTrackerRegion;
-        Hud = QuestHudBuilder.Build(region);
-        if (Hud.GetComponent<Engine.UI.RectTransform>() is { } tracker)
-        {
-            tracker.AnchorMin = tracker.AnchorMax = tracker.Pivot = new System.Numerics.Vector2(0f, 1f);
-            tracker.AnchoredPosition = System.Numerics.Vector2.Zero;
-        }
+        Hud = QuestScreenLayouts.Hud(GameHud.Of(Runtime).QuestTrackerRegion.Transform);
         if (GameObject.Find(Runtime, PauseMenu.CanvasName)?.GetComponentInChildren<PauseMenu>(true) is { } menu)
         {
             _menu = menu;
-            _log = QuestLogScreenBuilder.Build(menu, "Quest log");
-            if (_log.GameObject.GetComponentsInChildren<TextLabel>(true).FirstOrDefault(label => label.GameObject.Name == "Title") is { } title)
-            {
-                LocalizedLabel.Bind(title, QuestLogTitle, "UI");
-            }
-
+            _log = QuestScreenLayouts.Log(menu.Transform);
             _onLanguageChanged = RefreshOpenLog;
             Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged += _onLanguageChanged;
         }

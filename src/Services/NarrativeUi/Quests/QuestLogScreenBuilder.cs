@@ -10,7 +10,7 @@ namespace Services.NarrativeUi.Quests;
 /// <summary>
 /// Builds a plain quest log screen in code, for scenes made in code: the grouped quest list on the left, the
 /// selected quest's name, objectives and track button on the right, and the templates kept inactive inside it. The
-/// screen is returned inactive; its holder shows it.
+/// screen is returned inactive; its holder shows it. A screen laid out by a file gets its listeners from <see cref="Bind"/>.
 /// </summary>
 public static class QuestLogScreenBuilder
 {
@@ -82,9 +82,16 @@ public static class QuestLogScreenBuilder
         screen.QuestOrganizer = organizer;
         screen.ObjectiveRoot = objectives;
         screen.ObjectivePrefab = ObjectiveRow(templates.GameObject);
-        screen.QuestButtonTemplate = QuestButton(templates.GameObject, screen);
-        track.OnClick.AddListener(screen.TrackSelectedQuest);
+        screen.QuestButtonTemplate = QuestButton(templates.GameObject);
+        Bind(screen);
         return screen;
+    }
+
+    /// <summary>What a layout cannot hold: the track button tracks or untracks the selected quest.</summary>
+    public static void Bind(MenuQuests screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        screen.TrackQuestButton?.OnClick.AddListener(screen.TrackSelectedQuest);
     }
 
     private static QuestOrganizerGroup Group(GameObject parent)
@@ -116,7 +123,8 @@ public static class QuestLogScreenBuilder
         return group;
     }
 
-    private static QuestSelectButton QuestButton(GameObject parent, MenuQuests screen)
+    // The list's copies carry no listeners of the template: a click selects the copy, and the screen follows the selection.
+    private static QuestSelectButton QuestButton(GameObject parent)
     {
         var button = DefaultControls.CreateButton(parent.GetComponent<RectTransform>()!, "", "Quest button");
         button.GetComponent<Image>()!.Color = Button;
@@ -135,7 +143,6 @@ public static class QuestLogScreenBuilder
         select.Highlight = Mark(button.GameObject, "Highlight", new Vector2(0f, -28f), new Vector2(400f, 4f), Gold);
         select.Highlight.GameObject.SetActive(false);
         select.Navigation = Mark(button.GameObject, "Navigation", new Vector2(390f, 0f), new Vector2(6f, 40f), Gold);
-        button.OnClick.AddListener(() => screen.OnSelectedQuest(select));
         return select;
     }
 
