@@ -40,7 +40,7 @@ public static class DemoLooks
         // Content loads once per runtime; the icon and the model's boxes are given once.
         if (hat.Icon is null)
         {
-            hat.Icon = DemoMapSprites.Get(runtime, DemoMapSprites.Circle);
+            hat.Icon = MapSprites.Of(runtime).Player;
             Shader shader = LooksShader.Create();
             foreach (GameObject? model in hat.OutfitPrefabs)
             {
