@@ -13,8 +13,8 @@ namespace App.Tests;
 
 /// <summary>
 /// A copy of the shipped content with the crates' table, the loot bag, the health globe, the carried crate and the
-/// map's sprites edited in their files: the game shows each edit with no code of its own; and with one of those files
-/// gone, the game says which.
+/// map's sprites edited in their files: the game shows each edit with no code of its own; and with a file the game
+/// needs gone, the game says which.
 /// </summary>
 public sealed class ContentDataEditsTests : GameRuntimeTestBase
 {
@@ -91,10 +91,16 @@ public sealed class ContentDataEditsTests : GameRuntimeTestBase
     [InlineData("loot/Crates.json", "loot/Crates names no loot table for the crates")]
     [InlineData("templates/Map Pin.json", "The map pin template is missing: templates/Map Pin")]
     [InlineData("templates/DemoHealingCrate.json", "The healing crate template is missing: templates/DemoHealingCrate")]
-    public void AFileTheGameNeeds_WhenMissing_IsNamedInAnError(string file, string error)
+    [InlineData("templates/Stash.json", "The stash template is missing: templates/Stash", "No stash template is set on")]
+    [InlineData("templates/Beach Crab.json", "The crab template is missing: templates/Beach Crab")]
+    [InlineData("templates/RoyaleBot.json", "The royale bot template is missing: templates/RoyaleBot")]
+    public void AFileTheGameNeeds_WhenMissing_IsNamedInAnError(string file, params string[] errors)
     {
         File.Delete(Path.Combine(Content, file));
-        ExpectError(error);
+        foreach (string error in errors)
+        {
+            ExpectError(error);
+        }
 
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Frames(10);
