@@ -64,6 +64,9 @@ public sealed class DemoLootTests : DataDirGameRuntimeTestBase
 
         GameObject bag = GameObject.Find(Runtime, DemoLoot.BagName)!;
         MainInventoryComponent contents = bag.GetComponent<MainInventoryComponent>()!;
+
+        // The bag's file sets the size a new bag starts with; the stacks it is made with must not keep it from that.
+        Assert.Equal(DemoInventory.BagSlots, contents.Size.Value);
         Assert.Equal(5, contents.GetItemCount(AssetsSystem.GetAsset<InventoryItem>("Stone"), false));
         Assert.Equal(8, contents.GetItemCount(AssetsSystem.GetAsset<InventoryItem>("Arrows"), false));
 

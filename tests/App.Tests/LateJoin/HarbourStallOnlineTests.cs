@@ -22,6 +22,8 @@ namespace App.Tests.LateJoin;
 /// </summary>
 public sealed class HarbourStallOnlineTests : IDisposable
 {
+    private const string JunkName = "Driftwood";
+
     private readonly HostAndGuest _room = new(43, 85, 86);
 
     public HarbourStallOnlineTests()
@@ -38,7 +40,12 @@ public sealed class HarbourStallOnlineTests : IDisposable
     public void TheStall_BuysTheGuestsCrate_AndSellsItTheSword_AlikeOnBothPeers()
     {
         int guest = GuestClient();
-        Assert.True(_room.OnBoth(() => Placed<DemoHarbourStall>("Harbour Stall").Priced), "the stall has no prices");
+        // The prices are the scene's and the items' files: each names the registered gold.
+        Assert.True(_room.OnBoth(() => Placed<PurchasableVendorItemComponent>("Stall Sword").ItemBeingSold is { } offer
+            && ReferenceEquals(offer.Item, AssetsSystem.GetAsset<InventoryItem>("Sword")) && offer.BuyAmounts is [{ Amount: 10 } price]
+            && ReferenceEquals(price.Item, GoldItem())
+            && Placed<SellableHeldItemComponent>("Stall Crate 1").SellAmount is { Amount: 4 } crate && ReferenceEquals(crate.Item, GoldItem())
+            && Junk() is JunkItem { SellValue.Amount: 1 } junk && ReferenceEquals(junk.SellValue.Item, GoldItem())), "the stall has no prices");
         GuestNear("Stall Crate 1");
         _room.Guest.Run(() => Use(Placed<HoldableObjectComponent>("Stall Crate 1"), DemoScript.LocalPlayer()!.GetComponent<HoldHoldableObjectComponent>()!));
         _room.Until(() => _room.OnBoth(() => Player(guest).GetComponent<HoldHoldableObjectComponent>()!.HeldHoldableObject.Value is not null),
@@ -212,7 +219,7 @@ public sealed class HarbourStallOnlineTests : IDisposable
 
     private static int Gold() => GoldItem().GetItemCount(null);
 
-    private static InventoryItem Junk() => AssetsSystem.GetAsset<InventoryItem>(DemoHarbourStall.JunkName)!;
+    private static InventoryItem Junk() => AssetsSystem.GetAsset<InventoryItem>(JunkName)!;
 
     private static InventoryItem Stone() => AssetsSystem.GetAsset<InventoryItem>("Stone")!;
 

@@ -1,8 +1,6 @@
-using System.Numerics;
 using CoreGame.Items;
 using CoreGame.Session.LocalPlayer;
 using Engine;
-using Engine.Rendering;
 using Gameplay.Flow.Royale;
 using Gameplay.Front.Hud;
 using Gameplay.Front.Screens;
@@ -34,7 +32,6 @@ public static class DemoInventory
     public const string ItemsFolder = "items";
     public const string PotionEffectPath = "templates/PotionEffect";
     public const string CrateItemName = "CrateItem";
-    public const string HoldableCrateName = "CarriedCrate";
 
     /// <summary>Makes the item assets and the systems once; before the first scene starts.</summary>
     public static void Install(Runtime runtime)
@@ -46,7 +43,7 @@ public static class DemoInventory
         }
 
         LoadContentItems(runtime, pack);
-        DemoCarrying.Install(pack);
+        DemoCarrying.Install(runtime);
         if (AssetsSystem.GetAsset<SharedItem>(GoldName) is not { } gold)
         {
             runtime.Log.Error("Inventory: the content has no shared item \"" + GoldName + "\" to count");
@@ -88,8 +85,8 @@ public static class DemoInventory
         playerRoot.AddComponent<PlayerInventoryWindowComponent>().InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);
     }
 
-    // The content's items, every file of the folder, with what a content file cannot name: the potion's effect and the
-    // crate's object template.
+    // The content's items, every file of the folder, with what a content file cannot name: the potion's effect, and
+    // the carried object's link back to its template's asset, which the asset's own file names.
     private static void LoadContentItems(Runtime runtime, AssetPack pack)
     {
         foreach (Item item in runtime.Content.LoadAll<Item>(ItemsFolder))
@@ -100,30 +97,26 @@ public static class DemoInventory
             }
             else if (item is HoldableItem holdable)
             {
-                holdable.HoldableAsset = HoldableCrate(runtime, pack);
+                LinkHoldable(runtime, pack, holdable);
             }
 
             pack.LoadAsset(item);
         }
     }
 
-    // A crate to carry: the breakable crate's look, spawned into the carrier's hands by the crate item.
-    private static NetGameObjectAsset HoldableCrate(Runtime runtime, AssetPack pack)
+    private static void LinkHoldable(Runtime runtime, AssetPack pack, HoldableItem item)
     {
-        NetGameObjectAsset asset = NetGameObjectAsset.CreateTemplate(HoldableCrateName, root =>
+        if (item.HoldableAsset is not { PrefabObj.NetGameObjectSaved: { } saved } asset)
         {
-            root.Transform.LocalScale = new Vector3(0.8f);
-            MeshRenderer mesh = root.AddComponent<MeshRenderer>();
-            mesh.Mesh = PrimitiveMesh.Box;
-            mesh.Color = new Color(139, 90, 43);
-            root.AddComponent<HoldableObjectComponent>();
-            root.AddComponent<Services.Characters.TeamMemberComponent>();
-            DemoCarrying.AddBody(root);
-        });
-        asset.DisplayName = "Crate";
-        asset.Description = "A wooden crate, light enough to carry.";
-        pack.LoadAsset(asset);
-        return asset;
+            runtime.Log.Error("Inventory: the holdable item " + item.Name + " names no template with a " + nameof(NetGameObjectWithAsset));
+            return;
+        }
+
+        saved.PrefabAsset ??= asset;
+        if (!asset.IsInLoadedAssetPack())
+        {
+            pack.LoadAsset(asset);
+        }
     }
 
     private static DemoBagWindow WindowTemplate(Runtime runtime)

@@ -14,7 +14,8 @@ namespace Gameplay.Flow.Players;
 /// The looks of the demo, from content: the palettes every user may wear ("looks/Palettes" lists them in the order
 /// users are given them; each connected user gets one no other wears, so a full room of six has two to spare), and
 /// an explorer's hat, the players' default mask, whose crown and band take the wearer's primary and secondary
-/// colours and whose icon is the player's icon on the maps. The hat's boxes are placed in content; their meshes and the icon are made in code.
+/// colours and whose icon is the player's icon on the maps ("map/Sprites"). The hat's boxes are placed in content; their
+/// meshes and materials are made in code.
 /// </summary>
 public static class DemoLooks
 {
@@ -40,7 +41,7 @@ public static class DemoLooks
         // Content loads once per runtime; the icon and the model's boxes are given once.
         if (hat.Icon is null)
         {
-            hat.Icon = DemoMapSprites.Get(runtime, DemoMapSprites.Circle);
+            hat.Icon = MapSprites.Of(runtime).Player;
             Shader shader = LooksShader.Create();
             foreach (GameObject? model in hat.OutfitPrefabs)
             {

@@ -11,9 +11,10 @@ using Services.Inventory;
 namespace Gameplay.Flow.Players;
 
 /// <summary>
-/// The loot side of the demo: the pickup system with the content's pickup template ("templates/DemoPickup") lives
-/// beside the inventory systems, every table of the content's "loot" folder is registered by its file's name, and
-/// every crate that breaks rolls the "CrateLoot" table of stone, arrows and gold on the peer with authority over it,
+/// The loot side of the demo: the pickup system with the content's pickup and loot bag templates
+/// ("templates/DemoPickup", "templates/DemoLootBag") lives beside the inventory systems, every table of the content's
+/// "loot" folder is registered by its file's name, and every crate that breaks rolls the table "loot/Crates" names
+/// (stone, arrows and gold) on the peer with authority over it,
 /// which throws the result out as a pickup on every peer. Stone and arrows are taken with the "Pick Up" prompt; gold
 /// flies to the nearest player by itself.
 /// </summary>
@@ -22,10 +23,7 @@ public sealed class DemoLoot : Component
 {
     public const string PickupName = "DemoPickup";
     public const string LootFolder = "loot";
-    public const string CrateTableName = "CrateLoot";
     public const string BagName = "DemoLootBag";
-    public const string BagTitle = "Loot Bag";
-    public const string HealthGlobeName = "HealthGlobe";
     public const float CrateSpread = DropLootOnDeathComponent.LootTableSpawnRadius;
 
     private readonly HashSet<DemoHealth> _watched = new();
@@ -73,20 +71,20 @@ public sealed class DemoLoot : Component
             return;
         }
 
-        NetGameObjectAsset bag = BagTemplate(runtime);
-        pack.LoadAsset(bag);
-        HealthPickupItem globe = Asset.Create<HealthPickupItem>(HealthGlobeName);
-        globe.DisplayName = "Health Globe";
-        globe.Description = "Heals 25 health.";
-        pack.LoadAsset(globe);
+        if (AssetsSystem.GetAsset<NetGameObjectAsset>(BagName) is not { PrefabObj: not null } bag)
+        {
+            runtime.Log.Error("Loot: the loot bag template " + BagName + " is missing from " + NetTemplateFolder.TemplatesFolder);
+            return;
+        }
+
         InventoryItemPickupSystem pickups = systems.AddComponent<InventoryItemPickupSystem>();
         pickups.GenericPickup = pickup;
         pickups.DroppableBag = bag;
         DemoLoot loot = systems.AddComponent<DemoLoot>();
-        loot._crateLoot = AssetsSystem.GetAsset<LootTable>(CrateTableName);
+        loot._crateLoot = runtime.Content.Load<CrateDrops>(CrateDrops.Path)?.Table;
         if (loot._crateLoot is null)
         {
-            runtime.Log.Error("Loot: the content has no loot table \"" + CrateTableName + "\" for the crates");
+            runtime.Log.Error("Loot: " + CrateDrops.Path + " names no loot table for the crates");
         }
 
         runtime.SetService(loot);
@@ -171,35 +169,5 @@ public sealed class DemoLoot : Component
                 pack.LoadAsset(table);
             }
         }
-    }
-
-    private static NetGameObjectAsset BagTemplate(Runtime runtime)
-    {
-        GameObject root = GameObject.CreateDetached(runtime, BagName);
-        root.Layer = Math.Max(0, PickupLayer(runtime));
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        root.AddComponent<InteractableComponent>();
-        root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(DemoInventory.BagSlots);
-        root.AddComponent<OwnedByUserComponent>();
-
-        // Take-all comes first, so it is the bag's use; the loot window is its second.
-        root.AddComponent<LootableInventoryTakeAllOnInteract>();
-        LootableInventoryComponent lootable = root.AddComponent<LootableInventoryComponent>();
-        lootable.InventoryTitle = BagTitle;
-        lootable.DestroyOnEmpty = true;
-        lootable.SecondaryInteract = true;
-        root.AddComponent<SphereCollider>().Radius = 0.6f;
-        var model = new GameObject("Model");
-        model.Transform.SetParent(root.Transform, false);
-        model.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        model.Transform.LocalScale = new Vector3(0.9f, 0.75f, 0.9f);
-        MeshRenderer renderer = model.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMesh.Sphere;
-        renderer.Color = new Color(120, 80, 40, 255);
-        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(BagName);
-        asset.PrefabObj = withAsset;
-        saved.PrefabAsset = asset;
-        return asset;
     }
 }

@@ -83,7 +83,7 @@ public static class DemoStartup
     private static void InstallGameLayer(Runtime runtime, GameObject startup)
     {
         SKGameMode? campaign = RegisterModes(runtime);
-        RegisterStash();
+        RegisterStash(runtime);
         var game = GameObject.Create(runtime, GameStartupName);
         game.SetActive(false);
         game.Transform.SetParent(startup.Transform, false);
@@ -100,18 +100,18 @@ public static class DemoStartup
         SKGameSettingsSystem.Instance?.SkipToOpenWorld.SetDefaultValue(true, true, true);
     }
 
-    // The game scene makes the stash from the game settings' template, which the demo builds in code.
-    private static void RegisterStash()
+    // The game scene makes the stash from the game settings' template, the networked template "templates/Stash".
+    private static void RegisterStash(Runtime runtime)
     {
-        if (AssetsSystem.Instance?.RuntimeAssets is not { } pack || SkarrowSettings.Instance is not { } settings)
+        if (AssetsSystem.Instance is null || SkarrowSettings.Instance is not { } settings)
         {
             return;
         }
 
         if (AssetsSystem.GetAsset<NetGameObjectAsset>(StashTemplateName) is not { } stash)
         {
-            stash = NetGameObjectAsset.CreateTemplate(StashTemplateName, root => root.AddComponent<StashSystem>());
-            pack.LoadAsset(stash);
+            runtime.Log.Error("The stash template is missing: " + NetTemplateFolder.TemplatesFolder + "/" + StashTemplateName);
+            return;
         }
 
         settings.StashSystemAsset = stash;

@@ -72,7 +72,7 @@ public static class DemoTemplates
 
         // A co-op player left off screen comes back beside the main one.
         playerRoot.AddComponent<Gameplay.Flow.PlayerTeleportToMainLocalPlayerComponent>();
-        DemoFogAndPins.RegisterPinTemplate(runtime, pack);
+        DemoFogAndPins.CheckPinTemplate(runtime);
         return (user, player);
     }
 

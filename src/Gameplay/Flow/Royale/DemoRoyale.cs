@@ -7,8 +7,9 @@ using NetVariables;
 namespace Gameplay.Flow.Royale;
 
 /// <summary>
-/// The royale test scene's side of the demo: the bot template registered alike on every peer from the content template
-/// "templates/RoyaleBot", and every player made a participant of a match, so the scene seats them with the bots.
+/// The royale test scene's side of the demo: the bot template "templates/RoyaleBot" (a networked template, its body its
+/// main collider, which a start cannon turns off while the bot sits in it), and every player made a participant of a
+/// match, so the scene seats them with the bots.
 /// </summary>
 public static class DemoRoyale
 {
@@ -17,30 +18,13 @@ public static class DemoRoyale
     public const string BotTemplatePath = "templates/RoyaleBot";
     public const string StartCannonShotLayer = "StartCannonShot";
 
+    /// <summary>Checks the bot template is registered and lets the start cannons' shots through the bodies.</summary>
     public static void Register(Runtime runtime)
     {
-        if (AssetsSystem.Instance?.RuntimeAssets is not { } pack)
-        {
-            runtime.Log.Error("No asset pack to register the royale bot template in");
-            return;
-        }
-
-        if (AssetsSystem.GetAsset<NetGameObjectAsset>(BotName) is not null)
-        {
-            return;
-        }
-
-        if (runtime.Content.Load<GameObject>(BotTemplatePath) is not { } root)
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (AssetsSystem.GetAsset<NetGameObjectAsset>(BotName) is not { PrefabObj: not null })
         {
             runtime.Log.Error("The royale bot template is missing: " + BotTemplatePath);
-            return;
-        }
-
-        // The body is the bot's main collider, which a start cannon turns off while it sits: the shots of the
-        // cannons beside it fly through it.
-        if (root.GetComponent<CoreGame.Bodies.CoreCharacterComponent>() is { } character)
-        {
-            character.MainCollider ??= root.GetComponent<Engine.Physics.CapsuleCollider>();
         }
 
         // A start cannon's shot flies through the bodies of those already flying or standing where it comes down;
@@ -51,14 +35,6 @@ public static class DemoRoyale
         {
             Engine.Physics.Physics.IgnoreLayerCollision(shots, bodies);
         }
-
-        // The scene's match names the same loaded template, so its bots are made from this asset on every peer.
-        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(BotName);
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        asset.PrefabObj = withAsset;
-        saved.PrefabAsset = asset;
-        pack.LoadAsset(asset);
     }
 
     /// <summary>A player counts in a match only where a match runs; elsewhere nothing reads the list.</summary>

@@ -291,7 +291,7 @@ public sealed class DemoRoyaleTeams : Component
         if (body.GetComponent<MapIconComponent>() is null)
         {
             var icon = body.AddComponent<MapIconComponent>();
-            icon.Icon = DemoMapSprites.Get(Runtime, DemoMapSprites.Circle);
+            icon.Icon = MapSprites.Of(Runtime).Bot;
             icon.IconColor = new Vector4(0.48f, 0.54f, 0.6f, 1f);
             icon.IconPriority = 5;
             icon.DontScale = true;

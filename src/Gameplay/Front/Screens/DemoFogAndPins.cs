@@ -8,7 +8,7 @@ using Services.Map;
 namespace Gameplay.Front.Screens;
 
 /// <summary>
-/// The demo's fog of war, user pins and minimap: the fog's brush, the pin template every peer registers alike, the
+/// The demo's fog of war, user pins and minimap: the fog's brush, the pin template from content ("templates/Map Pin"), the
 /// players' fog reveal, the users' pin holder and the HUD minimap in the top-right corner.
 /// </summary>
 public static class DemoFogAndPins
@@ -18,31 +18,14 @@ public static class DemoFogAndPins
     /// <summary>A player clears this wide a circle where it walks.</summary>
     public const float PlayerClearDiameter = 16f;
 
-    /// <summary>The pin template: its map icon, its hanging link, its own screen marker and its owner.</summary>
-    public static NetGameObjectAsset RegisterPinTemplate(Runtime runtime, AssetPack pack)
+    /// <summary>Checks the pin template ("templates/Map Pin", registered with the other networked templates) is there.</summary>
+    public static void CheckPinTemplate(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(pack);
-        var root = GameObject.CreateDetached(runtime, PinTemplateName);
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        var icon = root.AddComponent<MapIconComponent>();
-        icon.Icon = DemoMapSprites.Get(runtime, DemoMapSprites.Ring);
-        icon.IconPriority = 20;
-        icon.RenderOverFog = true;
-        icon.DontScale = true;
-        icon.SetDontScaleScale = 0.45f;
-        icon.Description = "A pin a player placed.";
-        root.AddComponent<SubMapIconComponent>();
-        var marker = root.AddComponent<ScreenMarkerComponent>();
-        marker.UseMapIconComponentSprite = true;
-        marker.NotVisibleIfMapIconNotVisible = false;
-        marker.Text = "Pin";
-        root.AddComponent<PlayerMapPinComponent>();
-        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(PinTemplateName);
-        asset.PrefabObj = withAsset;
-        saved.PrefabAsset = asset;
-        pack.LoadAsset(asset);
-        return asset;
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (AssetsSystem.GetAsset<NetGameObjectAsset>(PinTemplateName) is not { PrefabObj: not null })
+        {
+            runtime.Log.Error("The map pin template is missing: " + NetTemplateFolder.TemplatesFolder + "/" + PinTemplateName);
+        }
     }
 
     public static void AddToPlayer(GameObject playerRoot) =>

@@ -51,7 +51,7 @@ public sealed class DemoMap : Component
     {
         ArgumentNullException.ThrowIfNull(playerRoot);
         var icon = playerRoot.AddComponent<MapIconComponent>();
-        icon.Icon = DemoMapSprites.Get(playerRoot.Runtime, DemoMapSprites.Circle);
+        icon.Icon = MapSprites.Of(playerRoot.Runtime).Player;
         icon.IconColor = new Vector4(1f, 0.55f, 0.1f, 1f);
         icon.IconPriority = 10;
         icon.DontScale = true;
@@ -103,7 +103,7 @@ public sealed class DemoMap : Component
         hud.Transform.SetParent(Transform, false);
         hud.AddComponent<RectTransform>();
         hud.AddComponent<Canvas>().SortingOrder = 80;
-        ScreenMarkerCanvasBuilder.Build(hud.GetComponent<Canvas>()!, DemoMapSprites.Get(Runtime, DemoMapSprites.Arrow));
+        ScreenMarkerCanvasBuilder.Build(hud.GetComponent<Canvas>()!, MapSprites.Of(Runtime).MarkerArrow);
     }
 
     protected override void Update()
@@ -144,9 +144,10 @@ public sealed class DemoMap : Component
         var settings = GameObject.Create(Runtime, "Map settings");
         settings.Transform.SetParent(Transform, false);
         var map = settings.AddComponent<MapSettings>();
-        map.ForObjectiveMapIconSprite = DemoMapSprites.Get(Runtime, DemoMapSprites.Star);
-        map.ForQuestMapIconSprite = DemoMapSprites.Get(Runtime, DemoMapSprites.Star);
-        map.DefaultMapIconSprite = DemoMapSprites.Get(Runtime, DemoMapSprites.Circle);
+        MapSprites sprites = MapSprites.Of(Runtime);
+        map.ForObjectiveMapIconSprite = sprites.Objective;
+        map.ForQuestMapIconSprite = sprites.Quest;
+        map.DefaultMapIconSprite = sprites.Default;
         map.ObjectiveMarkerColor = new Color(255, 215, 64, 255);
     }
 

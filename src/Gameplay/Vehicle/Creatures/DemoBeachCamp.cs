@@ -36,9 +36,9 @@ public sealed class DemoBeachCamp : Component
         Update();
     }
 
-    /// <summary>The crab template of the runtime, made and registered on first use; null without an asset registry.</summary>
+    /// <summary>The crab template of the content; null without an asset registry.</summary>
     public static NetGameObjectAsset? CrabTemplate(Runtime runtime) =>
-        DemoCrabTemplate.GetOrCreate<DemoBeachCampCrab>(runtime, CrabTemplateName);
+        DemoCrabTemplate.Get(runtime, CrabTemplateName);
 
     protected override void Awake()
     {

@@ -34,9 +34,9 @@ public sealed class DemoBeachCrabs : Component
     /// <summary>The living crabs around the spawner at the last count.</summary>
     public int CrabsNearby { get; private set; }
 
-    /// <summary>The crab template of the runtime, made and registered on first use; null without an asset registry.</summary>
+    /// <summary>The crab template of the content; null without an asset registry.</summary>
     public static NetGameObjectAsset? CrabTemplate(Runtime runtime) =>
-        DemoCrabTemplate.GetOrCreate<DemoBeachCrabLook>(runtime, CrabTemplateName);
+        DemoCrabTemplate.Get(runtime, CrabTemplateName);
 
     protected override void Awake()
     {

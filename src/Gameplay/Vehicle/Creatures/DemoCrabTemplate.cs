@@ -1,19 +1,20 @@
 using Engine;
-using Engine.Physics;
-using Gameplay.Flow.Players;
 using NetVariables;
 
 namespace Gameplay.Vehicle.Creatures;
 
 /// <summary>
-/// The runtime-made crab templates: a networked ball with a little health and a look of its own, registered under a
-/// name every peer uses, so that a crab one peer spawns is made alike on the others.
+/// The crab templates: networked templates of the content ("templates/Beach Crab", "templates/Beach Camp Crab"), a
+/// ball with a little health and a look of its own, registered under a name every peer uses, so that a crab one peer
+/// spawns is made alike on the others.
 /// </summary>
 public static class DemoCrabTemplate
 {
-    /// <summary>The template named <paramref name="name"/>, made and registered on first use; null without an asset registry.</summary>
-    public static NetGameObjectAsset? GetOrCreate<TLook>(Runtime runtime, string name)
-        where TLook : Component
+    /// <summary>
+    /// The template named <paramref name="name"/>; null without an asset registry, and null with a logged error when
+    /// the content has none.
+    /// </summary>
+    public static NetGameObjectAsset? Get(Runtime runtime, string name)
     {
         ArgumentNullException.ThrowIfNull(runtime);
 
@@ -23,21 +24,18 @@ public static class DemoCrabTemplate
             return null;
         }
 
-        if (AssetsSystem.GetAsset<NetGameObjectAsset>(name) is { } existing)
+        // The first scene wakes before the game registers its templates; registering twice adds nothing.
+        if (AssetsSystem.GetAsset<NetGameObjectAsset>(name) is null)
         {
-            return existing;
+            NetTemplateFolder.Register(runtime, pack);
         }
 
-        GameObject root = GameObject.CreateDetached(runtime, name);
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        root.AddComponent<SphereCollider>().Radius = 0.5f;
-        root.AddComponent<DemoHealth>().StartingHealth = 10f;
-        root.AddComponent<TLook>();
-        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(name);
-        asset.PrefabObj = withAsset;
-        saved.PrefabAsset = asset;
-        pack.LoadAsset(asset);
-        return asset;
+        if (AssetsSystem.GetAsset<NetGameObjectAsset>(name) is { PrefabObj: not null } asset)
+        {
+            return asset;
+        }
+
+        runtime.Log.Error("The crab template is missing: " + NetTemplateFolder.TemplatesFolder + "/" + name);
+        return null;
     }
 }
