@@ -328,6 +328,10 @@ public sealed partial class ContentDatabase
                         {
                             // Entries of designer lists name their own classes too.
                             _named.Add(new NamedType(type, IsComponent: false));
+                            if (type == typeof(Audio.AudioClip) && obj[nameof(Audio.AudioClip.SoundFile)] is JValue { Type: JTokenType.String } sound)
+                            {
+                                _content.StartDecodingSound((string)sound!);
+                            }
                         }
                     }
 
