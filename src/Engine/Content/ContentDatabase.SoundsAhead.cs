@@ -12,21 +12,18 @@ public sealed partial class ContentDatabase
     private readonly ConcurrentDictionary<string, SoundAhead> _soundsAhead = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Starts decoding <paramref name="soundFile"/> (a clip's wave file, relative to the root) on a worker, once. A
-    /// refused path is left to the clip, which reports it.
+    /// Starts decoding <paramref name="soundFile"/> (a clip's wave file, relative to the root) on a worker, once, and
+    /// returns it; null when it was begun before or the path is refused (the clip reports that).
     /// </summary>
-    internal void StartDecodingSound(string soundFile)
+    internal Task? StartDecodingSound(string soundFile)
     {
         if (Root is not { } root || !AudioClip.AcceptsSoundFile(soundFile))
         {
-            return;
+            return null;
         }
 
         var ahead = new SoundAhead(Path.Combine(root, soundFile));
-        if (_soundsAhead.TryAdd(soundFile, ahead))
-        {
-            _ = Task.Run(ahead.Decode);
-        }
+        return _soundsAhead.TryAdd(soundFile, ahead) ? Task.Run(ahead.Decode) : null;
     }
 
     /// <summary>
