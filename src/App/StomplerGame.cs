@@ -13,6 +13,9 @@ internal sealed class StomplerGame : IGameComposition
 {
     public string MainMenuSceneName => DemoMainMenu.SceneName;
 
+    // The pause menu is made with the systems, before the first scene.
+    public IReadOnlyList<string> ContentReadFirst => [PauseMenu.LayoutPath];
+
     // Beside the framework's settings and templates: the game's folders, the window layouts, and the prompt glyphs the
     // input singletons load (two hundred files).
     public IReadOnlyList<string> ContentReadAhead =>
@@ -32,7 +35,7 @@ internal sealed class StomplerGame : IGameComposition
         DemoTrade.TradeFolder + "/",
         "looks/",
         "lighting/",
-        // The layouts of the menus, windows and HUDs the systems and templates copy.
+        // The layouts of the windows and HUDs the game's templates copy.
         "ui/",
         GameSingletons.SettingsSingleton<Services.Narrative.Spawner.RandomSpawnerSettings>.PathInResources,
         Services.Input.Users.InputPromptTextMeshSet.ResourceName,
