@@ -114,13 +114,15 @@ internal sealed class GameHost
         }
 
         // Beside the first scene, what start-up loads by path: before it, the build settings, language tables and pooled
-        // audio source of the loading screen and the audio system; after it, what the game's composition names.
+        // audio source of the loading screen and the audio system and what the game's systems load; after it, what the
+        // game's composition names.
         var readingAhead = runtime.Content.StartReadingAhead(
             readFirst:
             [
                 GameSingletons.SettingsSingleton<Foundation.Util.Build.VKBuildSettings>.PathInResources,
                 Engine.Localization.LocalizationManager.ContentFolder + "/",
                 Services.Effects.Audio.AudioEventSystem.PooledAudioPath,
+                .. game.ContentReadFirst,
             ],
             alsoRead: game.ContentReadAhead,
             prepareComponent: typeRecordsAhead ? TypeRecordsAhead.Build : null);

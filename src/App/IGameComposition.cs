@@ -11,6 +11,9 @@ internal interface IGameComposition
     /// <summary>The scene the main-menu flag opens in place of the first of the build list.</summary>
     string MainMenuSceneName { get; }
 
+    /// <summary>The files the game's systems load by path before the first scene, read ahead before its files.</summary>
+    IReadOnlyList<string> ContentReadFirst { get; }
+
     /// <summary>The files and folders the framework and the game load by path after the first scene, read ahead beside it.</summary>
     IReadOnlyList<string> ContentReadAhead { get; }
 

@@ -13,8 +13,11 @@ internal sealed class StomplerGame : IGameComposition
 {
     public string MainMenuSceneName => DemoMainMenu.SceneName;
 
-    // Beside the framework's settings and templates: the game's folders, and the prompt glyphs the input singletons
-    // load (two hundred files).
+    // The pause menu is made with the systems, before the first scene.
+    public IReadOnlyList<string> ContentReadFirst => [PauseMenu.LayoutPath];
+
+    // Beside the framework's settings and templates: the game's folders, the window layouts, and the prompt glyphs the
+    // input singletons load (two hundred files).
     public IReadOnlyList<string> ContentReadAhead =>
     [
         GameSingletons.SettingsSingleton<TypeDatas.TypeDataSettings>.PathInResources,
@@ -32,6 +35,8 @@ internal sealed class StomplerGame : IGameComposition
         DemoTrade.TradeFolder + "/",
         "looks/",
         "lighting/",
+        // The layouts of the windows and HUDs the game's templates copy.
+        "ui/",
         GameSingletons.SettingsSingleton<Services.Narrative.Spawner.RandomSpawnerSettings>.PathInResources,
         Services.Input.Users.InputPromptTextMeshSet.ResourceName,
     ];

@@ -333,6 +333,20 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
         Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
     }
 
+    // The read-ahead passes over a name it cannot find without a word: a misspelt one only leaves start-up slower.
+    [Fact]
+    public void EveryFileAndFolderTheGameReadsAhead_IsInTheShippedContent()
+    {
+        var game = new StomplerGame();
+        string root = Runtime.Content.Root!;
+
+        string[] missing = [.. game.ContentReadFirst.Concat(game.ContentReadAhead).Where(name => name.EndsWith('/')
+            ? !Directory.Exists(Path.Combine(root, name)) || Directory.GetFiles(Path.Combine(root, name), "*.json", SearchOption.AllDirectories).Length == 0
+            : !File.Exists(Path.Combine(root, name + ".json")))];
+
+        Assert.Empty(missing);
+    }
+
     // Loads the islands (with another scene seed when given), lets the spawners run, and lists each palm as its
     // island, template and position.
     private string[] PalmsWithSceneSeed(int? seed)

@@ -45,8 +45,7 @@ public sealed class AudioClip : Asset
 
         var log = Runtime.Log.ForCategory("engine.audio");
         string label = "Audio clip '" + (ContentPath ?? Name) + "'";
-        string? refused = Engine.Content.ContentPath.Check(SoundFile)
-            ?? (SoundFile.EndsWith(".wav", StringComparison.Ordinal) ? null : "it must be a .wav file");
+        string? refused = Refusal(SoundFile);
         if (refused is not null)
         {
             log.Error(label + ": sound file '" + SoundFile + "' is refused: " + refused + ".", this);
@@ -56,6 +55,12 @@ public sealed class AudioClip : Asset
         if (Runtime.Content.Root is not { } root)
         {
             log.Error(label + ": sound file '" + SoundFile + "' cannot be read without a content folder.", this);
+            return;
+        }
+
+        if (Runtime.Content.TakeDecodedSound(SoundFile) is { } ahead)
+        {
+            Samples = ahead;
             return;
         }
 
@@ -69,4 +74,11 @@ public sealed class AudioClip : Asset
             log.Error(label + ": sound file '" + SoundFile + "' could not be read: " + ex.Message, this);
         }
     }
+
+    /// <summary>Whether a clip reads <paramref name="soundFile"/> (a safe relative path to a .wav file).</summary>
+    internal static bool AcceptsSoundFile(string soundFile) => Refusal(soundFile) is null;
+
+    private static string? Refusal(string soundFile) =>
+        Engine.Content.ContentPath.Check(soundFile)
+        ?? (soundFile.EndsWith(".wav", StringComparison.Ordinal) ? null : "it must be a .wav file");
 }

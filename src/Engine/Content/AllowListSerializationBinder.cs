@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Newtonsoft.Json;
@@ -13,6 +14,11 @@ namespace Engine.Content;
 public sealed class AllowListSerializationBinder : ISerializationBinder
 {
     private readonly Dictionary<string, Assembly> _assemblies = new(StringComparer.Ordinal);
+
+    // The types bound so far, by assembly (null for any) and name: a scene names the same few hundred types thousands
+    // of times, and an assembly's lookup parses the name each time. Only bound types are kept, so names that bind to
+    // nothing never grow it.
+    private readonly ConcurrentDictionary<(string? Assembly, string Name), Type> _bound = new();
 
     /// <summary>Creates a binder for <paramref name="allowedAssemblies"/>; without a base every type of them is allowed.</summary>
     public AllowListSerializationBinder(IEnumerable<Assembly> allowedAssemblies, Type? requiredBase = null)
@@ -75,6 +81,18 @@ public sealed class AllowListSerializationBinder : ISerializationBinder
 
         if (string.IsNullOrEmpty(assemblyName))
         {
+            assemblyName = null;
+        }
+
+        if (_bound.TryGetValue((assemblyName, typeName), out var known))
+        {
+            type = known;
+            refusal = null;
+            return true;
+        }
+
+        if (assemblyName is null)
+        {
             foreach (var assembly in _assemblies.Values)
             {
                 type = assembly.GetType(typeName, throwOnError: false, ignoreCase: false);
@@ -108,6 +126,7 @@ public sealed class AllowListSerializationBinder : ISerializationBinder
             return false;
         }
 
+        _bound.TryAdd((assemblyName, typeName), type);
         refusal = null;
         return true;
     }

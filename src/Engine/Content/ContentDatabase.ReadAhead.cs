@@ -18,9 +18,9 @@ public sealed partial class ContentDatabase
     /// Starts a worker that parses the files the engine's start-up hooks load (the input map and the audio mixer), the
     /// build list, its first scene and every asset they refer to (transitively), and, beside it on a few more, builds
     /// the designer-data contracts of the component, asset and field types these files name (and what the frame loop
-    /// reads of each component type).
-    /// A load that reads one of those files first is handed the worker's tree, provided the file has not changed since;
-    /// a file the worker has not finished is read by the load itself. The worker logs nothing: a file it cannot read or
+    /// reads of each component type) and decodes the wave files of the audio clips among them.
+    /// A load that reads one of those files first is handed the worker's tree (a clip its samples), provided the file
+    /// has not changed since; a file the worker has not finished is read by the load itself. The worker logs nothing: a file it cannot read or
     /// a type it cannot bind is left to the load, which reports it as always. Call after every content assembly is
     /// allowed. <paramref name="alsoRead"/> names resources that start-up loads by path, read (with what they refer to)
     /// after the first scene's files; <paramref name="readFirst"/> those it loads before the first scene, read before
@@ -133,6 +133,9 @@ public sealed partial class ContentDatabase
         // Types the files name, for the makers.
         private readonly BlockingCollection<NamedType> _named = new();
 
+        // The clips' wave files being decoded, which the worker's end waits for too.
+        private readonly List<Task> _decodes = [];
+
         public ReadAhead(ContentDatabase content, AllowListSerializationBinder components, AllowListSerializationBinder assets, AllowListSerializationBinder data,
             Action<Type>? prepareComponent)
         {
@@ -170,7 +173,7 @@ public sealed partial class ContentDatabase
                 _toPrepare.CompleteAdding();
             }
 
-            await Task.WhenAll(makers).ConfigureAwait(false);
+            await Task.WhenAll([.. makers, .. _decodes]).ConfigureAwait(false);
             _named.Dispose();
             _toPrepare.Dispose();
         }
@@ -328,6 +331,11 @@ public sealed partial class ContentDatabase
                         {
                             // Entries of designer lists name their own classes too.
                             _named.Add(new NamedType(type, IsComponent: false));
+                            if (type == typeof(Audio.AudioClip) && obj[nameof(Audio.AudioClip.SoundFile)] is JValue { Type: JTokenType.String } sound
+                                && _content.StartDecodingSound((string)sound!) is { } decoding)
+                            {
+                                _decodes.Add(decoding);
+                            }
                         }
                     }
 

@@ -38,6 +38,12 @@ internal static class DesignerDataReader
     {
         try
         {
+            if (TryReadPlain(property.PropertyType!, item.Value, out var plain))
+            {
+                property.ValueProvider!.SetValue(target, plain);
+                return;
+            }
+
             var value = item.Value.ToObject(property.PropertyType!, context.Serializer);
             if (value is null && property.PropertyType!.IsValueType && Nullable.GetUnderlyingType(property.PropertyType) is null)
             {
@@ -50,6 +56,36 @@ internal static class DesignerDataReader
         {
             // Any failure reading one field (bad value, bad reference, a type's own code) leaves that field at its default.
             context.Error($"cannot read {target.GetType().Name}.{property.PropertyName} at {JsonText.Where(item)}: {ex.Message}");
+        }
+    }
+
+    // A plain value the serializer would read as it stands: a string, a boolean, an int or a finite float. Going
+    // through the serializer made a reader and a deserializer for each of the thousands of such fields a scene has.
+    // Anything else (another token, a number out of range, a refused float) takes the serializer's way, which reports it.
+    private static bool TryReadPlain(Type type, JToken token, out object? value)
+    {
+        value = null;
+        if (token is not JValue plain)
+        {
+            return false;
+        }
+
+        switch (plain.Type)
+        {
+            case JTokenType.String when type == typeof(string):
+                value = plain.Value;
+                return true;
+            case JTokenType.Boolean when type == typeof(bool):
+                value = plain.Value;
+                return true;
+            case JTokenType.Integer when type == typeof(int) && plain.Value is long whole && whole is >= int.MinValue and <= int.MaxValue:
+                value = (int)whole;
+                return true;
+            case JTokenType.Integer or JTokenType.Float when type == typeof(float) && ContentNumbers.TryReadFloat(plain, out float single, out _):
+                value = single;
+                return true;
+            default:
+                return false;
         }
     }
 }

@@ -90,6 +90,59 @@ public sealed class WaveClipContentTests : ContentTestBase
         Assert.Null(Runtime.Content.Load<AudioClip>("audio/Beep")!.Samples);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AClipReadAhead_IsHandedTheWorkersSamples_UnlessItsFileChangedSince(bool changedSince)
+    {
+        WriteWave(Wave(1, 8000, [16384, 0]));
+        Write("audio/Beep", ClipJson);
+        ReadAhead("audio/Beep");
+
+        // The same length; only a changed time tells the load to read the file again.
+        string file = Path.Combine(Root, "audio/clips/Beep.wav");
+        var before = File.GetLastWriteTimeUtc(file);
+        File.WriteAllBytes(file, Wave(1, 8000, [-16384, 0]));
+        File.SetLastWriteTimeUtc(file, changedSince ? before.AddSeconds(5) : before);
+        AudioClip clip = Runtime.Content.Load<AudioClip>("audio/Beep")!;
+
+        Assert.Equal([changedSince ? -0.5f : 0.5f, 0f], clip.Samples!.Samples.ToArray());
+        Assert.Equal(0, ErrorCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void ABadWaveFileReadAhead_IsLoggedOnceByTheLoad(string reason, byte[] bytes)
+    {
+        WriteWave(bytes);
+        Write("audio/Beep", ClipJson);
+        ReadAhead("audio/Beep");
+        ExpectError("Audio clip 'audio/Beep': sound file 'audio/clips/Beep.wav' could not be read: ");
+
+        Assert.Null(Runtime.Content.Load<AudioClip>("audio/Beep")!.Samples);
+        Assert.Equal(1, LogSink.Snapshot().Count(e => e.Level == Engine.Diagnostics.LogLevel.Error && e.Message.Contains(reason, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AClipLoadedTwice_DecodesItsFileAgain_AfterTakingTheWorkersSamples()
+    {
+        WriteWave(Wave(1, 8000, [16384, 0]));
+        Write("audio/Beep", ClipJson);
+        ReadAhead("audio/Beep");
+        Runtime.DestroyImmediate(Runtime.Content.Load<AudioClip>("audio/Beep")!);
+        WriteWave(Wave(1, 8000, [8192, 0]));
+
+        Assert.Equal([0.25f, 0f], Runtime.Content.Load<AudioClip>("audio/Beep")!.Samples!.Samples.ToArray());
+    }
+
+    // Waits on the test's own thread, the runtime's main thread, for the worker and the decodes it began.
+    private void ReadAhead(string resource)
+    {
+        var worker = Runtime.Content.StartReadingAhead(readFirst: [resource])!;
+        Assert.True(SpinWait.SpinUntil(() => worker.IsCompleted, TimeSpan.FromSeconds(30)));
+        Assert.True(worker.IsCompletedSuccessfully);
+    }
+
     private void WriteWave(byte[] bytes)
     {
         string file = Path.Combine(Root, "audio/clips/Beep.wav");

@@ -30,6 +30,22 @@ public sealed class AllowListSerializationBinderTests
         Assert.Equal(expected is null, refusal is not null);
     }
 
+    // One binder answers a name as it did the first time, whatever it bound in between.
+    [Fact]
+    public void TryBind_AnswersEachNameAlike_AfterBindingTheOthers()
+    {
+        var names = new[]
+        {
+            "Engine.Tests.Content.Mover, Engine.Tests", "Engine.Tests.Content.Mover, Engine", "Engine.Tests.Content.Mover",
+            " Engine.Tests.Content.Mover , Engine.Tests", "engine.tests.content.mover, Engine.Tests", "Engine.Runtime, Engine",
+            "Engine.Transform, Engine", "Engine.Transform, Engine.Tests",
+        };
+        var first = names.Select(Bind).ToArray();
+
+        Assert.Equal(first, names.Reverse().Select(Bind).Reverse());
+        Assert.Equal([typeof(Mover), null, typeof(Mover), typeof(Mover), null, null, typeof(Transform), null], first);
+    }
+
     [Fact]
     public void BindToType_Refused_ThrowsWithReason()
     {
@@ -38,4 +54,6 @@ public sealed class AllowListSerializationBinderTests
         Assert.Contains("not allowed", ex.Message, StringComparison.Ordinal);
         Assert.Equal(typeof(Mover), _binder.BindToType("Engine.Tests", "Engine.Tests.Content.Mover"));
     }
+
+    private Type? Bind(string name) => _binder.TryBind(name, out var type, out _) ? type : null;
 }

@@ -155,6 +155,30 @@ public sealed class ContentDatabaseTests : ContentTestBase
         Assert.Null(mover.Leader);
     }
 
+    // Plain values are read without the serializer where they stand as the field's own kind; the rest still go through
+    // it, converting or refusing as it does.
+    [Theory]
+    [InlineData("\"Lives\": 7, \"Title\": \"Isle\"", 7, "Isle")]
+    [InlineData("\"Lives\": -2147483648, \"Title\": \"\"", int.MinValue, "")]
+    [InlineData("\"Lives\": \"4\", \"Title\": 5", 4, "5")]
+    [InlineData("\"Lives\": 2.0, \"Title\": true", 2, "True")]
+    [InlineData("\"Lives\": 2147483648", 3, "", "GameSettings.Lives")]
+    [InlineData("\"Lives\": null", 3, "", "GameSettings.Lives")]
+    [InlineData("\"Lives\": true", 3, "", "GameSettings.Lives")]
+    public void PlainFieldValues_ReadAsTheSerializerReadsThem(string fields, int lives, string title, string? refused = null)
+    {
+        Write("settings/Plain", $$"""{ "$type": "{{SettingsType}}", {{fields}} }""");
+        if (refused is not null)
+        {
+            ExpectError(refused);
+        }
+
+        var settings = Runtime.Content.Load<GameSettings>("settings/Plain")!;
+
+        Assert.Equal((lives, title), (settings.Lives, settings.Title));
+        Assert.Equal(refused is null ? 0 : 1, ErrorCount);
+    }
+
     [Theory]
     [InlineData("\"Level\": 1e39", "Gauge.Level")]
     [InlineData("\"Level\": -1e39", "Gauge.Level")]
