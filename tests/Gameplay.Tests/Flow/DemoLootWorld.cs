@@ -29,14 +29,29 @@ internal static class DemoLootWorld
         InventoryItem coin = Asset.Create<InventoryItem>("Coin");
         coin.MaxStackAmount = 10;
         pack.LoadAsset(coin);
-        LootTable crate = Asset.Create<LootTable>(DemoLoot.CrateTableName);
+        LootTable crate = Asset.Create<LootTable>("CrateLoot");
         crate.Loot.Add(new Loot { Item = stone, DropWeight = 1f, Amount = new Foundation.Util.Maths.Range(3f, 3f) });
         crateLoot?.Invoke(crate);
         pack.LoadAsset(crate);
+        CrateDrops drops = Asset.Create<CrateDrops>("Crates");
+        drops.Table = crate;
+        runtime.Content.Register(CrateDrops.Path, drops);
         pack.LoadAsset(NetGameObjectAsset.CreateTemplate(DemoLoot.PickupName, root =>
         {
             root.AddComponent<InteractableComponent>();
             root.AddComponent<ItemPickupComponent>();
+        }));
+
+        // The shipped bag's make-up: take-all is its use, the loot window its second.
+        pack.LoadAsset(NetGameObjectAsset.CreateTemplate(DemoLoot.BagName, root =>
+        {
+            root.AddComponent<InteractableComponent>();
+            root.AddComponent<MainInventoryComponent>().StartingSize = 20;
+            root.AddComponent<OwnedByUserComponent>();
+            root.AddComponent<LootableInventoryTakeAllOnInteract>();
+            LootableInventoryComponent lootable = root.AddComponent<LootableInventoryComponent>();
+            lootable.DestroyOnEmpty = true;
+            lootable.SecondaryInteract = true;
         }));
         _ = new GameObject(DemoInventory.SystemsName);
         DemoLoot.Install(runtime);
