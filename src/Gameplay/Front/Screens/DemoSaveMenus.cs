@@ -12,7 +12,8 @@ using Services.UiBase.Menus;
 namespace Gameplay.Front.Screens;
 
 /// <summary>
-/// The pause menu's save, load and players pages, built in code in place of the designers' screens: Save names the
+/// The pause menu's save, load and players pages, opened by the pause screen's buttons of "ui/PauseMenu" and built
+/// in code in place of the designers' screens: Save names the
 /// game (a typed name, or over its current save), Load lists the saves with their date and play time, each with its
 /// backups and a delete, and Players lists the other players of an online game, each with Report. The confirmation,
 /// text-entry and message dialogs are added when the menu has none yet. Main thread only.
@@ -23,7 +24,8 @@ public static class DemoSaveMenus
     public const string LoadButtonName = "Load game";
     public const string PlayersButtonName = "Players";
 
-    /// <summary>Adds the pages and their buttons to the pause menu once.</summary>
+    /// <summary>Adds the pages to the pause menu once and opens them from its screen's buttons.</summary>
+    /// <exception cref="InvalidOperationException">The pause screen's layout lacks one of the buttons; nothing is added.</exception>
     public static void Install(PauseMenu menu)
     {
         ArgumentNullException.ThrowIfNull(menu);
@@ -32,31 +34,23 @@ public static class DemoSaveMenus
             return;
         }
 
+        // The pause screen's layout holds the buttons; only what they open is built here.
+        var saveButton = Button(menu, SaveButtonName);
+        var loadButton = Button(menu, LoadButtonName);
+        var playersButton = Button(menu, PlayersButtonName);
         AddDialogs(menu);
         var save = SavePage(menu);
         var load = LoadPage(menu);
-        var backups = BackupsPage(menu);
-        _ = backups;
+        _ = BackupsPage(menu);
         var players = PlayersPage(menu);
-        var panel = menu.Screen.GetComponent<RectTransform>()!;
-        panel.SizeDelta += new Vector2(0, 100);
-        for (int i = 0; i < panel.Transform.ChildCount; i++)
-        {
-            Transform child = panel.Transform.GetChild(i);
-            if (child.GetComponent<RectTransform>() is { } rect && child.Name is "Title")
-            {
-                rect.AnchoredPosition += new Vector2(0, 50);
-            }
-            else if (child.GetComponent<RectTransform>() is { } other)
-            {
-                other.AnchoredPosition += new Vector2(0, 30);
-            }
-        }
-
-        MenuPageBuild.Button(panel, "Save", SaveButtonName, new Vector2(-75, -100), 140).OnClick.AddListener(() => menu.ShowMenuScreen(save));
-        MenuPageBuild.Button(panel, "Load", LoadButtonName, new Vector2(75, -100), 140).OnClick.AddListener(() => menu.ShowMenuScreen(load));
-        MenuPageBuild.Button(panel, "Players", PlayersButtonName, new Vector2(0, -145), 220).OnClick.AddListener(() => menu.ShowMenuScreen(players));
+        saveButton.OnClick.AddListener(() => menu.ShowMenuScreen(save));
+        loadButton.OnClick.AddListener(() => menu.ShowMenuScreen(load));
+        playersButton.OnClick.AddListener(() => menu.ShowMenuScreen(players));
     }
+
+    /// <summary>The pause screen's button named <paramref name="name"/>, which its layout holds.</summary>
+    /// <exception cref="InvalidOperationException">The layout has no such button.</exception>
+    internal static Button Button(PauseMenu menu, string name) => WindowLayout.Find<Button>(menu.Screen, PauseMenu.LayoutPath, name);
 
     /// <summary>The load and backups pages with the dialogs they ask for, in another holder (the main menu's); returns the load page.</summary>
     public static MenuLoadGame InstallLoadPages(MenuScreenHolder menu)
