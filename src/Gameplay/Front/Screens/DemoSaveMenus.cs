@@ -12,17 +12,23 @@ using Services.UiBase.Menus;
 namespace Gameplay.Front.Screens;
 
 /// <summary>
-/// The pause menu's save, load and players pages, opened by the pause screen's buttons of "ui/PauseMenu" and built
-/// in code in place of the designers' screens: Save names the
-/// game (a typed name, or over its current save), Load lists the saves with their date and play time, each with its
-/// backups and a delete, and Players lists the other players of an online game, each with Report. The confirmation,
-/// text-entry and message dialogs are added when the menu has none yet. Main thread only.
+/// The pause menu's save, load and players pages, laid out by "ui/SavePage", "ui/LoadPage", "ui/BackupsPage" and
+/// "ui/PlayersPage" and opened by the pause screen's buttons of "ui/PauseMenu": Save names the game (a typed name, or
+/// over its current save), Load lists the saves with their date and play time, each with its backups and a delete, and
+/// Players lists the other players of an online game, each with Report. The confirmation, text-entry and message
+/// dialogs are added when the menu has none yet. Main thread only.
 /// </summary>
 public static class DemoSaveMenus
 {
     public const string SaveButtonName = "Save game";
     public const string LoadButtonName = "Load game";
     public const string PlayersButtonName = "Players";
+
+    /// <summary>The layouts of the pages; the load and backups pages' rows copy "ui/SaveRow".</summary>
+    public const string SavePageLayout = "ui/SavePage";
+    public const string LoadPageLayout = "ui/LoadPage";
+    public const string BackupsPageLayout = "ui/BackupsPage";
+    public const string PlayersPageLayout = "ui/PlayersPage";
 
     /// <summary>Adds the pages to the pause menu once and opens them from its screen's buttons.</summary>
     /// <exception cref="InvalidOperationException">The pause screen's layout lacks one of the buttons; nothing is added.</exception>
@@ -64,59 +70,43 @@ public static class DemoSaveMenus
 
     private static MenuSaveGame SavePage(PauseMenu menu)
     {
-        var page = MenuPageBuild.Page(menu, "Save page", new Vector2(520, 360), "Save Game");
-        var screen = page.GameObject.AddComponent<MenuSaveGame>();
-        screen.LastSave = Row(page, new Vector2(0, 60));
-        MenuPageBuild.Button(page, "Overwrite", "Overwrite", new Vector2(-120, -60), 200).OnClick.AddListener(screen.OverwriteButtonHit);
-        var fresh = MenuPageBuild.Button(page, "New Save", "New save", new Vector2(120, -60), 200);
-        fresh.OnClick.AddListener(screen.NewSaveHit);
-        MenuPageBuild.Button(page, "Back", "Back", new Vector2(0, -130), 200).OnClick.AddListener(screen.BackToLastScreen);
-        screen.SelectOnEnable = fresh;
+        var screen = UiTemplates.Copy<MenuSaveGame>(menu.Runtime, SavePageLayout, menu.Transform);
+        Required(screen.LastSave, SavePageLayout, nameof(MenuSaveGame.LastSave));
+        WindowLayout.Find<Button>(screen, SavePageLayout, "Overwrite").OnClick.AddListener(screen.OverwriteButtonHit);
+        WindowLayout.Find<Button>(screen, SavePageLayout, "New save").OnClick.AddListener(screen.NewSaveHit);
+        WindowLayout.Find<Button>(screen, SavePageLayout, "Back").OnClick.AddListener(screen.BackToLastScreen);
         return screen;
     }
 
     private static MenuLoadGame LoadPage(MenuScreenHolder menu)
     {
-        var page = MenuPageBuild.Page(menu, "Load page", new Vector2(720, 560), "Load Game");
-        var screen = page.GameObject.AddComponent<MenuLoadGame>();
-        var list = UiBuild.Child(page, "Saves", new Vector2(680, 400), new Vector2(0, 10));
-        list.AddComponent<Engine.UI.Layout.VerticalLayoutGroup>().Spacing = 6f;
-        screen.LoadGameTemplate = Row(list.GetComponent<RectTransform>()!, Vector2.Zero);
-        screen.PrevButton = MenuPageBuild.Button(page, "Back", "Previous page", new Vector2(-240, -240), 140);
-        screen.PrevButton.OnClick.AddListener(screen.PrevPage);
-        screen.NextButton = MenuPageBuild.Button(page, "Next", "Next page", new Vector2(240, -240), 140);
-        screen.NextButton.OnClick.AddListener(screen.NextPage);
-        MenuPageBuild.Button(page, "Back", "Back", new Vector2(0, -240), 200).OnClick.AddListener(screen.BackToLastScreen);
+        var screen = UiTemplates.Copy<MenuLoadGame>(menu.Runtime, LoadPageLayout, menu.Transform);
+        Required(screen.LoadGameTemplate, LoadPageLayout, nameof(MenuLoadGame.LoadGameTemplate));
+        Required(screen.PrevButton, LoadPageLayout, nameof(MenuLoadGame.PrevButton)).OnClick.AddListener(screen.PrevPage);
+        Required(screen.NextButton, LoadPageLayout, nameof(MenuLoadGame.NextButton)).OnClick.AddListener(screen.NextPage);
+        WindowLayout.Find<Button>(screen, LoadPageLayout, "Back").OnClick.AddListener(screen.BackToLastScreen);
         return screen;
     }
 
     private static BackupSaveFilesMenu BackupsPage(MenuScreenHolder menu)
     {
-        var page = MenuPageBuild.Page(menu, "Backups page", new Vector2(720, 560), "Backups");
-        var screen = page.GameObject.AddComponent<BackupSaveFilesMenu>();
-        screen.FileName = MenuPageBuild.Label(page, "File name", new Vector2(680, 60), 22f, new Vector2(0, 230));
-        var list = UiBuild.Child(page, "Copies", new Vector2(680, 400), new Vector2(0, 0));
-        list.AddComponent<Engine.UI.Layout.VerticalLayoutGroup>().Spacing = 6f;
-        screen.LoadGameTemplate = Row(list.GetComponent<RectTransform>()!, Vector2.Zero);
-        screen.BackButton = MenuPageBuild.Button(page, "Back", "Back", new Vector2(0, -240), 200);
-        screen.BackButton.OnClick.AddListener(screen.BackToLastScreen);
+        var screen = UiTemplates.Copy<BackupSaveFilesMenu>(menu.Runtime, BackupsPageLayout, menu.Transform);
+        Required(screen.LoadGameTemplate, BackupsPageLayout, nameof(BackupSaveFilesMenu.LoadGameTemplate));
+        Required(screen.BackButton, BackupsPageLayout, nameof(BackupSaveFilesMenu.BackButton)).OnClick.AddListener(screen.BackToLastScreen);
         return screen;
     }
 
     private static DemoPlayersScreen PlayersPage(PauseMenu menu)
     {
-        var page = MenuPageBuild.Page(menu, "Players page", new Vector2(520, 420), "Players");
-        var screen = page.GameObject.AddComponent<DemoPlayersScreen>();
-        var list = UiBuild.Child(page, "Players", new Vector2(480, 280), new Vector2(0, 20));
-        list.AddComponent<Engine.UI.Layout.VerticalLayoutGroup>().Spacing = 6f;
-        var template = UiBuild.Child(list.GetComponent<RectTransform>()!, "Player row", new Vector2(460, 44), Vector2.Zero);
-        template.AddComponent<Image>().Color = new Color(40, 46, 60, 255);
-        MenuPageBuild.Label(template.GetComponent<RectTransform>()!, "Name", new Vector2(300, 40), 20f, new Vector2(-70, 0));
-        MenuPageBuild.Button(template.GetComponent<RectTransform>()!, "Report", "Report", new Vector2(160, 0), 120);
-        screen.RowTemplate = template;
-        MenuPageBuild.Button(page, "Back", "Back", new Vector2(0, -170), 200).OnClick.AddListener(screen.BackToLastScreen);
+        var screen = UiTemplates.Copy<DemoPlayersScreen>(menu.Runtime, PlayersPageLayout, menu.Transform);
+        Required(screen.RowTemplate, PlayersPageLayout, nameof(DemoPlayersScreen.RowTemplate));
+        WindowLayout.Find<Button>(screen, PlayersPageLayout, "Back").OnClick.AddListener(screen.BackToLastScreen);
         return screen;
     }
+
+    // A field the page's code fills from its layout's references.
+    private static T Required<T>(T? bound, string layoutPath, string field) where T : class =>
+        bound ?? throw new InvalidOperationException($"The layout '{layoutPath}' sets no {field}.");
 
     // The dialogs every menu page asks for; the menu may have them already.
     private static void AddDialogs(MenuScreenHolder menu)
@@ -159,24 +149,6 @@ public static class DemoSaveMenus
             message.ConfirmButtonText = message.ConfirmButton.GetComponentInChildren<TextLabel>(true);
         }
     }
-
-    private static ButtonLoadGame Row(Component parent, Vector2 position)
-    {
-        var row = UiBuild.Child(parent, "Save row", new Vector2(660, 64), position);
-        row.AddComponent<Image>().Color = new Color(40, 46, 60, 255);
-        var button = row.AddComponent<ButtonLoadGame>();
-        var rect = row.GetComponent<RectTransform>()!;
-        button.SaveFileName = MenuPageBuild.Label(rect, "Name", new Vector2(200, 30), 20f, new Vector2(-210, 12));
-        button.SceneNameText = MenuPageBuild.Label(rect, "Scene", new Vector2(200, 24), 16f, new Vector2(-210, -14));
-        button.SaveDateText = MenuPageBuild.Label(rect, "Date", new Vector2(220, 24), 16f, new Vector2(0, 12));
-        button.PlayerCountText = MenuPageBuild.Label(rect, "Players", new Vector2(110, 24), 16f, new Vector2(-40, -14));
-        button.CompletionPercentageText = MenuPageBuild.Label(rect, "Completion", new Vector2(90, 24), 16f, new Vector2(60, -14));
-        button.LoadButton = MenuPageBuild.Button(rect, "Load", "Load", new Vector2(170, 0), 90);
-        button.BackupsButton = MenuPageBuild.Button(rect, "Backups", "Backups", new Vector2(265, 0), 90);
-        button.DeleteButton = MenuPageBuild.Button(rect, "Delete", "Delete", new Vector2(-300, 0), 50);
-        return button;
-    }
-
 }
 
 /// <summary>The other players of the online game, each with Report while the player may still be reported.</summary>
