@@ -30,6 +30,7 @@ public sealed class OptionsAndStatusLayoutTests : EngineTestBase
 
         Runtime.Content.AllowAssembly(typeof(OptionsScreen).Assembly);
         Runtime.Content.AllowAssembly(typeof(MenuNavigationCursor).Assembly);
+        Runtime.Content.AllowAssembly(typeof(MenuSaveGame).Assembly);
     }
 
     private static string ShippedContent { get; } = FindContent();
@@ -86,6 +87,8 @@ public sealed class OptionsAndStatusLayoutTests : EngineTestBase
     [InlineData("OptionsScreen", "Online page", "options", "'ui/OptionsScreen' has no Button \"Online page\"")]
     [InlineData("OptionsPage", "Title", "options", "'ui/OptionsPage' has no TextLabel \"Title\"")]
     [InlineData("StatusWindow", "Cheer", "status", "'ui/StatusWindow' has no Button \"Cheer\"")]
+    [InlineData("SavePage", "New save", "pause", "'ui/SavePage' has no Button \"New save\"")]
+    [InlineData("PauseMenu", "Load game", "pause", "'ui/PauseMenu' has no Button \"Load game\"")]
     public void ALayoutMissingAnElement_Throws_NamingTheFileAndTheElement(string file, string element, string window, string message)
     {
         Edit(file, element, found => found["name"] = "Other");
@@ -131,6 +134,16 @@ public sealed class OptionsAndStatusLayoutTests : EngineTestBase
             menu.Screen.Transform.Find(name)!.GetComponent<Button>()!.OnClick.Invoke();
             Assert.IsType(page, menu.ActiveScreen);
         }
+
+        // The load and backups pages list their saves in copies of the shared row.
+        foreach (var row in new[] { menu.GetComponentInChildren<MenuLoadGame>(true)!.LoadGameTemplate!, menu.GetComponentInChildren<BackupSaveFilesMenu>(true)!.LoadGameTemplate! })
+        {
+            Assert.True(row is
+            {
+                SaveFileName: not null, SceneNameText: not null, SaveDateText: not null, PlayerCountText: not null, CompletionPercentageText: not null,
+                LoadButton: not null, BackupsButton: not null, DeleteButton: not null
+            });
+        }
     }
 
     [Fact]
@@ -169,6 +182,10 @@ public sealed class OptionsAndStatusLayoutTests : EngineTestBase
         if (window == "status")
         {
             StatusWindow.Open(parent.Transform, Player(), "Ada");
+        }
+        else if (window == "pause")
+        {
+            DemoSaveMenus.Install(PauseMenu.Make(Runtime));
         }
         else
         {
