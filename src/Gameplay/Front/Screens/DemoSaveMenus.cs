@@ -16,7 +16,8 @@ namespace Gameplay.Front.Screens;
 /// "ui/PlayersPage" and opened by the pause screen's buttons of "ui/PauseMenu": Save names the game (a typed name, or
 /// over its current save), Load lists the saves with their date and play time, each with its backups and a delete, and
 /// Players lists the other players of an online game, each with Report. The confirmation, text-entry and message
-/// dialogs are added when the menu has none yet. Main thread only.
+/// dialogs ("ui/ConfirmDialog", "ui/EnterTextDialog", "ui/MessageDialog") are added when the menu has none yet.
+/// Main thread only.
 /// </summary>
 public static class DemoSaveMenus
 {
@@ -29,6 +30,11 @@ public static class DemoSaveMenus
     public const string LoadPageLayout = "ui/LoadPage";
     public const string BackupsPageLayout = "ui/BackupsPage";
     public const string PlayersPageLayout = "ui/PlayersPage";
+
+    /// <summary>The layouts of the dialogs added to a menu that has none.</summary>
+    public const string ConfirmLayout = "ui/ConfirmDialog";
+    public const string EnterTextLayout = "ui/EnterTextDialog";
+    public const string MessageLayout = "ui/MessageDialog";
 
     /// <summary>Adds the pages to the pause menu once and opens them from its screen's buttons.</summary>
     /// <exception cref="InvalidOperationException">The pause screen's layout lacks one of the buttons; nothing is added.</exception>
@@ -113,40 +119,19 @@ public static class DemoSaveMenus
     {
         if (menu.GetComponentInChildren<MenuConfirm>(true) is null)
         {
-            var page = MenuPageBuild.Page(menu, "Confirm", new Vector2(620, 300), null);
-            var confirm = page.GameObject.AddComponent<MenuConfirm>();
-            confirm.ConfirmationMessage = MenuPageBuild.Label(page, "Message", new Vector2(580, 150), 22f, new Vector2(0, 60));
-            var row = UiBuild.Child(page, "Buttons", new Vector2(580, 60), new Vector2(0, -90));
-            row.AddComponent<Engine.UI.Layout.HorizontalLayoutGroup>().Spacing = 10f;
-            confirm.ButtonParent = row.Transform;
-            var template = MenuPageBuild.Button(page, "", "Button template", Vector2.Zero, 170);
-            template.GameObject.SetActive(false);
-            confirm.ButtonPrefab = template;
+            var confirm = UiTemplates.Copy<MenuConfirm>(menu.Runtime, ConfirmLayout, menu.Transform);
+            Required(confirm.ButtonPrefab, ConfirmLayout, nameof(MenuConfirm.ButtonPrefab));
         }
 
         if (menu.GetComponentInChildren<MenuEnterText>(true) is null)
         {
-            var page = MenuPageBuild.Page(menu, "Enter text", new Vector2(620, 300), null);
-            var enter = page.GameObject.AddComponent<MenuEnterText>();
-            enter.MessageText = MenuPageBuild.Label(page, "Message", new Vector2(580, 80), 22f, new Vector2(0, 90));
-            enter.Input = DefaultControls.CreateInputField(page, "", "Input");
-            var input = enter.Input.GetComponent<RectTransform>()!;
-            input.SizeDelta = new Vector2(480, 44);
-            input.AnchoredPosition = new Vector2(0, 10);
-            enter.ConfirmButton = MenuPageBuild.Button(page, "", "Confirm", new Vector2(-110, -90), 200);
-            enter.ConfirmButtonText = enter.ConfirmButton.GetComponentInChildren<TextLabel>(true);
-            enter.CancelButton = MenuPageBuild.Button(page, "", "Cancel", new Vector2(110, -90), 200);
-            enter.CancelButtonText = enter.CancelButton.GetComponentInChildren<TextLabel>(true);
-            enter.SelectOnEnable = enter.ConfirmButton;
+            var enter = UiTemplates.Copy<MenuEnterText>(menu.Runtime, EnterTextLayout, menu.Transform);
+            Required(enter.Input, EnterTextLayout, nameof(MenuEnterText.Input));
         }
 
         if (menu.GetComponentInChildren<MenuMessageScreen>(true) is null)
         {
-            var page = MenuPageBuild.Page(menu, "Message", new Vector2(620, 300), null);
-            var message = page.GameObject.AddComponent<MenuMessageScreen>();
-            message.MessageText = MenuPageBuild.Label(page, "Message", new Vector2(580, 160), 22f, new Vector2(0, 50));
-            message.ConfirmButton = MenuPageBuild.Button(page, "", "OK", new Vector2(0, -100), 200);
-            message.ConfirmButtonText = message.ConfirmButton.GetComponentInChildren<TextLabel>(true);
+            _ = UiTemplates.Copy<MenuMessageScreen>(menu.Runtime, MessageLayout, menu.Transform);
         }
     }
 }
