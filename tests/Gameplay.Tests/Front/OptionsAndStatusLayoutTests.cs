@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGame.Menus.Dialogs;
 using CoreGame.Menus.Saves;
 using Engine;
 using Engine.UI;
@@ -144,6 +145,27 @@ public sealed class OptionsAndStatusLayoutTests : EngineTestBase
                 LoadButton: not null, BackupsButton: not null, DeleteButton: not null
             });
         }
+    }
+
+    [Fact]
+    public void AMenuWithoutDialogs_GetsThemFromTheirLayouts_BesideItsLoadPages()
+    {
+        var root = new GameObject("Main menu");
+        root.AddComponent<RectTransform>();
+        root.SetActive(false);
+        var menu = root.AddComponent<Services.Input.Users.MainMenu>();
+
+        var load = DemoSaveMenus.InstallLoadPages(menu);
+
+        var confirm = menu.GetComponentInChildren<MenuConfirm>(true)!;
+        var enter = menu.GetComponentInChildren<MenuEnterText>(true)!;
+        var message = menu.GetComponentInChildren<MenuMessageScreen>(true)!;
+        Assert.True(confirm is { ConfirmationMessage: not null, ButtonParent: not null, ButtonPrefab.GameObject.ActiveSelf: false });
+        Assert.True(enter is { MessageText: not null, Input.TextComponent: not null, Input.Placeholder: not null, ConfirmButtonText: not null, CancelButtonText: not null });
+        Assert.Same(enter.ConfirmButton, enter.SelectOnEnable);
+        Assert.True(message is { MessageText: not null, ConfirmButton: not null, ConfirmButtonText: not null });
+        Assert.NotNull(load.LoadGameTemplate);
+        Assert.NotNull(menu.GetComponentInChildren<BackupSaveFilesMenu>(true)!.BackButton);
     }
 
     [Fact]
