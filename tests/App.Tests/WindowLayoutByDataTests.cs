@@ -39,10 +39,10 @@ public sealed class WindowLayoutByDataTests : GameRuntimeTestBase
         Assert.True(PauseMenu.MenuActive);
         PauseScreen screen = GameObject.Find(Runtime, PauseMenu.CanvasName)!.GetComponentInChildren<PauseScreen>()!;
         Assert.True(screen.GameObject.ActiveInHierarchy);
-        // The save pages add their row to the screen's height and move its buttons up: widths and sideways places are the layout's alone.
-        Assert.Equal(520, screen.GetComponent<RectTransform>()!.Rect.Width);
+        // The save pages' buttons are the layout's too, so nothing moves what it gives.
+        Assert.Equal(new Vector2(520, 400), screen.GetComponent<RectTransform>()!.Rect.Size);
         RectTransform resume = screen.ContinueButton!.GetComponent<RectTransform>()!;
-        Assert.Equal((new Vector2(300, 60), 40f), (resume.Rect.Size, resume.AnchoredPosition.X));
+        Assert.Equal((new Vector2(300, 60), new Vector2(40, 150)), (resume.Rect.Size, resume.AnchoredPosition));
         Assert.Equal("Resume", resume.GetComponentInChildren<TextLabel>()!.Text);
 
         // What the button does is still the menu's.

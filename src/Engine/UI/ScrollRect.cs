@@ -26,7 +26,10 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
     private Vector2 _prevViewMax;
     private Vector2 _prevContentMin;
     private Vector2 _prevContentMax;
+    // Designer data, so a copied or loaded scroll view keeps its bars.
+    [SerializeField]
     private Scrollbar? _horizontalScrollbar;
+    [SerializeField]
     private Scrollbar? _verticalScrollbar;
 
     /// <summary>How the content is kept inside the viewport.</summary>

@@ -23,6 +23,9 @@ public sealed class LocalizedLabel : Component
     private bool _prompts;
     private Action? _onLanguageChanged;
 
+    /// <summary>The game text this label shows.</summary>
+    public string Term => _term;
+
     /// <summary>
     /// Shows <paramref name="term"/> of the game texts on <paramref name="label"/>, now and after each switch; with
     /// <paramref name="prompts"/> its prompt tags become the player's button glyphs.

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Engine;
-using Engine.Rendering;
-using Engine.UI;
+using Engine.UI.Text;
 using Gameplay.Front.Hud;
 using NetVariables;
 using Services.UiBase.Widgets;
@@ -21,27 +19,29 @@ public enum OptionsPage
 /// <summary>
 /// One page of the Options screen: the rows of every singleton marked for its menu (the video page holds the
 /// advanced video settings too), built by the widget system into a scroll view that follows the navigation cursor,
-/// rebuilt on every refresh. Back returns to the Options screen. Main thread only.
+/// rebuilt on every refresh; every page is laid out by "ui/OptionsPage". Back returns to the Options screen. Main thread only.
 /// </summary>
 [FormerName("App.Demo.OptionsPageScreen", "Stompler")]
 public sealed class OptionsPageScreen : SettingsRowsScreen
 {
-    private static readonly Color CursorColor = new(255, 205, 110, 60);
+    /// <summary>The layout every page shares.</summary>
+    public const string LayoutPath = "ui/OptionsPage";
 
     public OptionsPage Page;
 
-    /// <summary>Builds the page, hidden, under <paramref name="parent"/>.</summary>
-    public static OptionsPageScreen Make(Component parent, OptionsPage page, string titleTerm)
+    /// <summary>Builds the page, hidden, under <paramref name="parent"/>, titled by <paramref name="titleTerm"/>.</summary>
+    public static OptionsPageScreen Make(Runtime runtime, Component parent, OptionsPage page, string titleTerm)
     {
-        var panel = DefaultControls.CreatePanel(parent, new Vector2(720, 350), "Options " + page);
-        panel.GameObject.SetActive(false);
-        LocalizedLabel.Bind(MenuPageBuild.Label(panel, "Title", new Vector2(680, 44), 30f, new Vector2(0, 140)), titleTerm);
-        var content = MenuPageBuild.WidgetRows(panel, new Vector2(680, 260), new Vector2(0, -25));
-        WindowBuild.Cursor(panel, new Vector2(200, 40), CursorColor);
+        ArgumentNullException.ThrowIfNull(parent);
+        var screen = UiTemplates.Copy<OptionsPageScreen>(runtime, LayoutPath, parent.Transform);
+        if (screen.SetWidgetParent is null)
+        {
+            throw new InvalidOperationException($"The layout '{LayoutPath}' gives its OptionsPageScreen no rows to fill (SetWidgetParent).");
+        }
 
-        var screen = panel.GameObject.AddComponent<OptionsPageScreen>();
+        screen.GameObject.Name = "Options " + page;
         screen.Page = page;
-        screen.SetWidgetParent = content.Transform;
+        LocalizedLabel.Bind(WindowLayout.Find<TextLabel>(screen, LayoutPath, "Title"), titleTerm);
         return screen;
     }
 
