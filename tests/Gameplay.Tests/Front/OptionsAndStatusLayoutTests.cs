@@ -148,6 +148,37 @@ public sealed class OptionsAndStatusLayoutTests : EngineTestBase
     }
 
     [Fact]
+    public void TheShippedPauseScreensButtons_EachShowWhole_InsideThePanel()
+    {
+        var menu = PauseMenu.Make(Runtime);
+        DemoSaveMenus.Install(menu);
+        DemoPartyMenu.Install(menu);
+
+        (string Name, Vector2 Min, Vector2 Max) Bounds(RectTransform rect)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            rect.GetWorldCorners(corners);
+            return (rect.GameObject.Name, new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+        }
+
+        var panel = Bounds(menu.Screen.GetComponent<RectTransform>()!);
+
+        Transform screen = menu.Screen.Transform;
+        var buttons = Enumerable.Range(0, screen.ChildCount).Select(i => screen.GetChild(i).GameObject.GetComponent<Button>()).OfType<Button>()
+            .Select(b => Bounds(b.GetComponent<RectTransform>()!)).ToList();
+        Assert.Contains(buttons, b => b.Name == DemoPartyMenu.PartyButtonName);
+        foreach (var b in buttons)
+        {
+            Assert.True(b.Min.X >= panel.Min.X && b.Min.Y >= panel.Min.Y && b.Max.X <= panel.Max.X && b.Max.Y <= panel.Max.Y, b.Name + " leaves the panel");
+            foreach (var other in buttons.Where(o => string.CompareOrdinal(o.Name, b.Name) > 0))
+            {
+                bool apart = b.Max.X <= other.Min.X || other.Max.X <= b.Min.X || b.Max.Y <= other.Min.Y || other.Max.Y <= b.Min.Y;
+                Assert.True(apart, b.Name + " covers " + other.Name);
+            }
+        }
+    }
+
+    [Fact]
     public void AMenuWithoutDialogs_GetsThemFromTheirLayouts_BesideItsLoadPages()
     {
         var root = new GameObject("Main menu");
