@@ -24,6 +24,9 @@ public sealed class GameHud : Component
     /// </summary>
     public const int NoticeSortingOrder = 200;
 
+    /// <summary>The layout of the help strip, the status line, the notice and the message.</summary>
+    public const string LayoutPath = "ui/GameHud";
+
     private readonly List<HelpStrip> _helpPieces = new();
     private readonly System.Text.StringBuilder _helpText = new();
     private TextLabel? _help;
@@ -62,38 +65,24 @@ public sealed class GameHud : Component
         HudLayout layout = HudLayout.Of(Runtime);
         HudLayout.Scale(GameObject.AddComponent<CanvasScaler>());
 
-        _help = DefaultControls.CreateText(canvas, "", Vector2.Zero, 16f, "Help strip");
-        _help.Color = Color.White;
-        _help.WordWrapping = true;
-        _help.Alignment = TextAnchor.UpperLeft;
+        // The texts' look is the layout's; where each stands is the HUD layout's, which follows the screen. The texts
+        // join the HUD's own canvas, where the layout's placement finds them.
+        RectTransform texts = UiTemplates.Copy<RectTransform>(Runtime, LayoutPath, Transform);
+        while (texts.Transform.ChildCount > 0)
+        {
+            texts.Transform.GetChild(0).SetParent(Transform, false);
+        }
+
+        EngineObject.DestroyImmediate(texts.GameObject);
+        _help = Label("Help strip");
         layout.Place(HudElement.HelpStrip, _help.RectTransform);
-
-        _status = DefaultControls.CreateText(canvas, "", Vector2.Zero, 22f, "Status");
-        _status.Color = Color.White;
-        _status.Alignment = TextAnchor.MiddleLeft;
+        _status = Label("Status");
         layout.Place(HudElement.Status, _status.RectTransform);
-
-        _noticePanel = DefaultControls.CreatePanel(canvas, new Vector2(640, 180), "Notice");
-        Place(_noticePanel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
-        // The notice is modal (it waits for Enter), so it stands over the regions of the other elements.
-        var noticeCanvas = _noticePanel.GameObject.AddComponent<Canvas>();
-        noticeCanvas.OverrideSorting = true;
-        noticeCanvas.SortingOrder = NoticeSortingOrder;
-        _notice = DefaultControls.CreateText(_noticePanel, "", Vector2.Zero, 24f, "Message");
-        _notice.Color = Color.White;
-        _notice.WordWrapping = true;
-        _notice.Alignment = TextAnchor.MiddleCenter;
-        DefaultControls.Stretch(_notice.RectTransform, new Vector2(24, 50), new Vector2(-24, -20));
-        _noticeHint = DefaultControls.CreateText(_noticePanel, "", Vector2.Zero, 18f, "Hint");
-        _noticeHint.Color = new Color(200, 200, 210);
-        _noticeHint.Alignment = TextAnchor.MiddleCenter;
-        DefaultControls.Stretch(_noticeHint.RectTransform, new Vector2(24, 14), new Vector2(-24, -140));
-        _noticePanel.GameObject.SetActive(false);
-
-        _toast = DefaultControls.CreateText(canvas, "", Vector2.Zero, 20f, "Toast");
-        _toast.Color = Color.White;
-        _toast.WordWrapping = true;
-        _toast.Alignment = TextAnchor.MiddleCenter;
+        _noticePanel = Transform.Find("Notice")?.GetComponent<Image>()
+            ?? throw new InvalidOperationException($"The layout '{LayoutPath}' has no \"Notice\" with an Image.");
+        _notice = Label("Notice/Message");
+        _noticeHint = Label("Notice/Hint");
+        _toast = Label("Toast");
         layout.Place(HudElement.Toast, _toast.RectTransform);
 
         // The tracker grows with its quests; its region clips what does not fit.
@@ -235,11 +224,7 @@ public sealed class GameHud : Component
 
     public void DismissNotice() => _noticePanel!.GameObject.SetActive(false);
 
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 pivot, Vector2 position)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-    }
+    private TextLabel Label(string path) =>
+        Transform.Find(path)?.GetComponent<TextLabel>()
+        ?? throw new InvalidOperationException($"The layout '{LayoutPath}' has no \"{path}\" with a TextLabel.");
 }

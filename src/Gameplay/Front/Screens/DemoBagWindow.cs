@@ -1,10 +1,7 @@
 using System.Collections.Immutable;
-using System.Numerics;
 using Engine;
-using Engine.UI;
 using Gameplay.Front.Hud;
 using Services.Input.Interaction;
-using Services.Input.Navigation;
 using Services.Inventory.Ui.Displays;
 using Services.Inventory.Ui.Slots;
 using Services.Inventory.Ui.Windows;
@@ -70,7 +67,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         UiTemplates.Copy<InventoryItemSlotButton>(parent.Runtime, SlotLayoutPath, parent);
 
     // What the layout cannot hold: the special slots' own texts (their labels sit inside the shared slot) and the
-    // item tooltip, which the interaction HUD builds.
+    // item tooltip's prompt, which follows the device in hand.
     private void Finish()
     {
         foreach (string term in HandlerTerms)
@@ -85,22 +82,11 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
             }
         }
 
-        var cursor = GetComponentInChildren<MenuNavigationCursor>(true)
-            ?? throw new InvalidOperationException($"The layout '{LayoutPath}' has no MenuNavigationCursor.");
-        ItemTooltip = BuildItemTooltip(GetComponent<Image>()!, cursor);
-        ItemTooltip.Transform.SetSiblingIndex(cursor.Transform.GetSiblingIndex() + 1);
-        Transform.Find("Tooltip rows")?.SetSiblingIndex(cursor.Transform.GetSiblingIndex() + 2);
-    }
+        if (ItemTooltip is null)
+        {
+            throw new InvalidOperationException($"The layout '{LayoutPath}' has no ItemTooltip.");
+        }
 
-    // Left of the window (the worn slots take its right): the selected slot's item and the rows of its kind.
-    private static InteractableTooltip BuildItemTooltip(Image panel, MenuNavigationCursor cursor)
-    {
-        InteractableTooltip tooltip = DemoInteractHud.BuildTooltip(panel.GameObject);
-        tooltip.GameObject.Name = "Item tooltip";
-        tooltip.GameObject.SetActive(false);
-        tooltip.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-545, 150);
-        tooltip.GameObject.AddComponent<NavigationCursorTooltip>().SetNavigationCursor = cursor;
-        tooltip.GameObject.SetActive(true);
-        return tooltip;
+        DemoInteractHud.ShowInteractPrompt(ItemTooltip, LayoutPath);
     }
 }
