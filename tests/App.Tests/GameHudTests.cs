@@ -9,6 +9,12 @@ namespace App.Tests;
 /// <summary>The texts shown over the world.</summary>
 public sealed class GameHudTests : GameRuntimeTestBase
 {
+    // The dialog screen's layout names the game's component types.
+    public GameHudTests()
+        : base(gameAssemblies: true)
+    {
+    }
+
     [Fact]
     public void ANotice_StaysUntilEnterIsPressed_AndTheStatusLineIsKept()
     {

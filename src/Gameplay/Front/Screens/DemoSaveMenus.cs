@@ -16,7 +16,7 @@ namespace Gameplay.Front.Screens;
 /// "ui/PlayersPage" and opened by the pause screen's buttons of "ui/PauseMenu": Save names the game (a typed name, or
 /// over its current save), Load lists the saves with their date and play time, each with its backups and a delete, and
 /// Players lists the other players of an online game, each with Report. The confirmation, text-entry and message
-/// dialogs ("ui/ConfirmDialog", "ui/EnterTextDialog", "ui/MessageDialog") are added when the menu has none yet.
+/// dialogs ("ui/SaveConfirmDialog", "ui/SaveEnterTextDialog", "ui/SaveMessageDialog") are added when the menu has none yet.
 /// Main thread only.
 /// </summary>
 public static class DemoSaveMenus
@@ -32,9 +32,9 @@ public static class DemoSaveMenus
     public const string PlayersPageLayout = "ui/PlayersPage";
 
     /// <summary>The layouts of the dialogs added to a menu that has none.</summary>
-    public const string ConfirmLayout = "ui/ConfirmDialog";
-    public const string EnterTextLayout = "ui/EnterTextDialog";
-    public const string MessageLayout = "ui/MessageDialog";
+    public const string ConfirmLayout = "ui/SaveConfirmDialog";
+    public const string EnterTextLayout = "ui/SaveEnterTextDialog";
+    public const string MessageLayout = "ui/SaveMessageDialog";
 
     /// <summary>Adds the pages to the pause menu once and opens them from its screen's buttons.</summary>
     /// <exception cref="InvalidOperationException">The pause screen's layout lacks one of the buttons; nothing is added.</exception>
