@@ -79,6 +79,7 @@ public sealed class HudLayoutFileTests : EngineTestBase
     [InlineData("PlayerHud", "\"Group\": { \"$ref\": \"group\" }", "\"Group\": null", "'ui/PlayerHud' has no DemoHudPlacement whose Group")]
     [InlineData("PlayerHud", "\"$type\": \"CoreGame.Session.Hud.FadeHUD, CoreGame\", \"FadeGroup\": { \"$ref\": \"group\" }", "\"$type\": \"Engine.UI.Layout.LayoutElement, Engine\"", "'ui/PlayerHud' has no DemoHudPlacement whose Group")]
     [InlineData("PlayerHud", "\"$type\": \"Engine.UI.CanvasScaler, Engine\"", "\"$type\": \"Engine.UI.CanvasGroup, Engine\"", "'ui/PlayerHud' has no CanvasScaler")]
+    [InlineData("EffectTimers", "\"name\": \"Effect timers\"", "\"name\": \"Other timers\"", "'ui/EffectTimers' has no \"Effect timers\"")]
     [InlineData("NarrativeHud", "TransmissionDisplay, Services", "TransmissionMissing, Services", "'ui/NarrativeHud' has no TransmissionDisplay")]
     [InlineData("NarrativeHud", "SharedItemPickupNotification, Gameplay", "Missing, Gameplay", "'ui/NarrativeHud' has no SharedItemPickupNotification")]
     public void ALayoutLackingAnElementTheCodeNeeds_Throws_NamingTheFileAndTheElement(string file, string from, string to, string message)
@@ -88,7 +89,7 @@ public sealed class HudLayoutFileTests : EngineTestBase
 
         var error = Assert.Throws<InvalidOperationException>(() =>
         {
-            if (file == "PlayerHud")
+            if (file is "PlayerHud" or "EffectTimers")
             {
                 DemoPlayerHud.Template(Runtime);
             }
@@ -158,6 +159,55 @@ public sealed class HudLayoutFileTests : EngineTestBase
         GameObject root = GameObject.Find(Runtime, DemoNarrativeHud.CanvasName)!;
         Assert.Equal(24f, root.GetComponentInChildren<BarksUI>()!.BarkPrefab!.BarkText!.FontSize);
         Assert.Equal(new Engine.Rendering.Color(0x10, 0x20, 0x30), root.GetComponentInChildren<TransmissionDisplay>()!.PreviewFallback!.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void TheShippedSmallHudLayouts_BindTheirDisplays()
+    {
+        Transform group = DemoPlayerHud.Template(Runtime).GetComponent<DemoHudPlacement>()!.Group!.Transform;
+        DemoChargeBar.Install(Runtime);
+        DemoUsersInfoHud.Install(Runtime);
+        var user = new GameObject("User");
+        user.SetActive(false);
+        DemoUsersInfoHud.AddTo(user);
+
+        HUDTemporaryEffectTracker timers = group.Find(DemoEffectTimersHud.RowName)!.GetComponent<HUDTemporaryEffectTracker>()!;
+        Assert.Same(timers.Transform, timers.Content);
+        Assert.True(timers.Template is { Icon: not null, TimeText: not null } && !timers.Template.GameObject.ActiveSelf);
+        Assert.Same(group, timers.Template.Transform.Parent);
+        Assert.Equal(new Vector2(0f, 100f), timers.GetComponent<RectTransform>()!.AnchoredPosition);
+
+        ChargingItemHud charge = GameObject.Find(Runtime, DemoChargeBar.CanvasName)!.GetComponent<ChargingItemHud>()!;
+        Assert.True(charge.OnlyIfLocalClientNetAuthority);
+        Assert.NotNull(charge.BarTemplate!.Fill);
+
+        UsersInfoHUDCanvas strip = GameObject.Find(Runtime, DemoUsersInfoHud.ObjectName)!.GetComponentInChildren<UsersInfoHUDCanvas>()!;
+        Assert.Equal(HudLayout.Region(HudElement.UsersInfo, HudLayout.ReferenceSize).Size, strip.GetComponent<RectTransform>()!.SizeDelta);
+        UserInfoHUD panel = user.GetComponent<UserHudInfoComponent>()!.UserInfoHUDPrefab!;
+        Assert.True(panel is { Portrait: not null, PlayerName: not null } && !panel.GameObject.ActiveSelf);
+        Assert.Null(GameObject.Find(Runtime, panel.GameObject.Name));
+        PlayerHudHeldItem held = panel.GetComponentInChildren<PlayerHudHeldItem>(true)!;
+        Assert.True(held is { ItemNameHolder: not null, ItemName: not null, AmmoCountHolder: not null, AmmoText: not null });
+        Assert.NotNull(panel.GetComponent<HUDPlayerColorElement>());
+    }
+
+    [Fact]
+    public void EditedSmallHudLayouts_ShowInTheirHuds()
+    {
+        Edit("EffectTimers", ("#78D2FFA0", "#102030"));
+        Edit("ChargeBar", ("#FFD25A", "#102030"));
+        Edit("UserInfoPanel", ("\"fontSize\": 15", "\"fontSize\": 19"));
+
+        Transform group = DemoPlayerHud.Template(Runtime).GetComponent<DemoHudPlacement>()!.Group!.Transform;
+        DemoChargeBar.Install(Runtime);
+        var user = new GameObject("User");
+        user.SetActive(false);
+        DemoUsersInfoHud.AddTo(user);
+
+        var colour = new Engine.Rendering.Color(0x10, 0x20, 0x30);
+        Assert.Equal(colour, group.Find(DemoEffectTimersHud.RowName)!.GetComponent<HUDTemporaryEffectTracker>()!.Template!.Icon!.Color);
+        Assert.Equal(colour, GameObject.Find(Runtime, DemoChargeBar.CanvasName)!.GetComponent<ChargingItemHud>()!.BarTemplate!.Fill!.Color);
+        Assert.Equal(19f, user.GetComponent<UserHudInfoComponent>()!.UserInfoHUDPrefab!.PlayerName!.FontSize);
     }
 
     protected override void Cleanup() => Directory.Delete(Runtime.Options.ContentRoot!, recursive: true);
