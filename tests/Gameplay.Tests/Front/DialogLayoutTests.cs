@@ -16,19 +16,14 @@ public sealed class DialogLayoutTests : EngineTestBase
     public DialogLayoutTests()
         : base(Directory.CreateTempSubdirectory("stompler-dialog-layout-").FullName)
     {
-        string ui = Path.Combine(Runtime.Options.ContentRoot!, "ui");
-        Directory.CreateDirectory(ui);
-        foreach (string file in Directory.GetFiles(Path.Combine(ShippedContent, "ui"), "*.json"))
-        {
-            File.Copy(file, Path.Combine(ui, Path.GetFileName(file)));
-        }
+        ShippedUi.CopyInto(Runtime);
 
         Runtime.Content.AllowAssembly(typeof(DemoDialogScreen).Assembly);
         Runtime.Content.AllowAssembly(typeof(DialogPopup).Assembly);
         Runtime.Content.AllowAssembly(typeof(MenuConfirm).Assembly);
     }
 
-    private static string ShippedContent { get; } = FindContent();
+    private static string ShippedContent => ShippedUi.Content;
 
     [Fact]
     public void TheShippedDialogScreen_BindsItsBoxPromptAnswersAndPopups()
@@ -185,19 +180,5 @@ public sealed class DialogLayoutTests : EngineTestBase
         var go = new GameObject("Menu");
         go.AddComponent<RectTransform>();
         return go.AddComponent<IngameMenu>();
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "ui", "DialogTemplates.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new InvalidOperationException("The game's content folder was not found above " + AppContext.BaseDirectory);
     }
 }

@@ -18,7 +18,7 @@ public sealed class GameHudLayoutTests : EngineTestBase
         Runtime.Content.AllowAssembly(typeof(GameHud).Assembly);
     }
 
-    private static string ShippedContent { get; } = FindContent();
+    private static string ShippedContent => ShippedUi.Content;
 
     [Fact]
     public void TheShippedLayout_ShowsEachTextInItsOwnLabel_TheNoticeOverTheWindows()
@@ -81,30 +81,5 @@ public sealed class GameHudLayoutTests : EngineTestBase
         return names;
     }
 
-    private void Edit(params (string From, string To)[] changes)
-    {
-        string path = Path.Combine(Runtime.Options.ContentRoot!, "ui", "GameHud.json");
-        string text = File.ReadAllText(path);
-        foreach (var (from, to) in changes)
-        {
-            Assert.Contains(from, text, StringComparison.Ordinal);
-            text = text.Replace(from, to, StringComparison.Ordinal);
-        }
-
-        File.WriteAllText(path, text);
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "ui", "GameHud.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new InvalidOperationException("The game's content folder was not found above " + AppContext.BaseDirectory);
-    }
+    private void Edit(params (string From, string To)[] changes) => ShippedUi.Replace(Runtime, "GameHud.json", changes);
 }

@@ -18,12 +18,7 @@ public sealed class HudLayoutFileTests : EngineTestBase
     public HudLayoutFileTests()
         : base(Directory.CreateTempSubdirectory("stompler-hud-layout-").FullName)
     {
-        string ui = Path.Combine(Runtime.Options.ContentRoot!, "ui");
-        Directory.CreateDirectory(ui);
-        foreach (string file in Directory.GetFiles(Path.Combine(ShippedContent, "ui"), "*.json"))
-        {
-            File.Copy(file, Path.Combine(ui, Path.GetFileName(file)));
-        }
+        ShippedUi.CopyInto(Runtime);
 
         Runtime.Content.AllowAssembly(typeof(DemoPlayerHud).Assembly);
         Runtime.Content.AllowAssembly(typeof(NumberSelectionWindow).Assembly);
@@ -31,7 +26,7 @@ public sealed class HudLayoutFileTests : EngineTestBase
         Runtime.Content.Register(TransmissionDisplay.STATIC_SHADER_RESOURCE_PATH, Asset.Create<Engine.Rendering.Shader>("TransmissionStatic"));
     }
 
-    private static string ShippedContent { get; } = FindContent();
+    private static string ShippedContent => ShippedUi.Content;
 
     [Fact]
     public void TheShippedPlayerHud_BindsEveryDisplay_AndStaysOutOfTheScene()
@@ -219,30 +214,5 @@ public sealed class HudLayoutFileTests : EngineTestBase
         return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
     }
 
-    private void Edit(string file, params (string From, string To)[] edits)
-    {
-        string path = Path.Combine(Runtime.Options.ContentRoot!, "ui", file + ".json");
-        string text = File.ReadAllText(path);
-        foreach ((string from, string to) in edits)
-        {
-            Assert.Contains(from, text, StringComparison.Ordinal);
-            text = text.Replace(from, to, StringComparison.Ordinal);
-        }
-
-        File.WriteAllText(path, text);
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "ui", "PlayerHud.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new InvalidOperationException("The game's content folder was not found above " + AppContext.BaseDirectory);
-    }
+    private void Edit(string file, params (string From, string To)[] changes) => ShippedUi.Replace(Runtime, file + ".json", changes);
 }

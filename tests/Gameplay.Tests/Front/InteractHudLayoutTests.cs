@@ -39,7 +39,7 @@ public sealed class InteractHudLayoutTests : EngineTestBase
         Runtime.Content.AllowAssembly(typeof(LocalPlayerHUDInteract).Assembly);
     }
 
-    private static string ShippedContent { get; } = FindContent();
+    private static string ShippedContent => ShippedUi.Content;
 
     [Fact]
     public void TheShippedLayouts_BindTheTooltipsBarsAndIcons()
@@ -160,30 +160,5 @@ public sealed class InteractHudLayoutTests : EngineTestBase
         return GameObject.Find(Runtime, DemoInteractHud.CanvasName)!.GetComponentInChildren<RemotePlayersInteractBars>(true)!;
     }
 
-    private void Edit(string file, params (string From, string To)[] changes)
-    {
-        string path = Path.Combine(Runtime.Options.ContentRoot!, "ui", file);
-        string text = File.ReadAllText(path);
-        foreach (var (from, to) in changes)
-        {
-            Assert.Contains(from, text, StringComparison.Ordinal);
-            text = text.Replace(from, to, StringComparison.Ordinal);
-        }
-
-        File.WriteAllText(path, text);
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "ui", "Tooltip.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new InvalidOperationException("The game's content folder was not found above " + AppContext.BaseDirectory);
-    }
+    private void Edit(string file, params (string From, string To)[] changes) => ShippedUi.Replace(Runtime, file, changes);
 }

@@ -14,18 +14,13 @@ public sealed class InventoryWindowLayoutTests : EngineTestBase
     public InventoryWindowLayoutTests()
         : base(Directory.CreateTempSubdirectory("stompler-bag-layout-").FullName)
     {
-        string ui = Path.Combine(Runtime.Options.ContentRoot!, "ui");
-        Directory.CreateDirectory(ui);
-        foreach (string file in Directory.GetFiles(Path.Combine(ShippedContent, "ui"), "*.json"))
-        {
-            File.Copy(file, Path.Combine(ui, Path.GetFileName(file)));
-        }
+        ShippedUi.CopyInto(Runtime);
 
         Runtime.Content.AllowAssembly(typeof(DemoBagWindow).Assembly);
         Runtime.Content.AllowAssembly(typeof(NumberSelectionWindow).Assembly);
     }
 
-    private static string ShippedContent { get; } = FindContent();
+    private static string ShippedContent => ShippedUi.Content;
 
     [Fact]
     public void TheShippedLayout_BindsEveryDisplayAndSlot()
@@ -113,18 +108,4 @@ public sealed class InventoryWindowLayoutTests : EngineTestBase
     }
 
     protected override void Cleanup() => Directory.Delete(Runtime.Options.ContentRoot!, recursive: true);
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "ui", "ItemSlot.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new InvalidOperationException("The game's content folder was not found above " + AppContext.BaseDirectory);
-    }
 }

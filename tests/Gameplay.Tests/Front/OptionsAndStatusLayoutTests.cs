@@ -22,19 +22,14 @@ public sealed class OptionsAndStatusLayoutTests : EngineTestBase
     public OptionsAndStatusLayoutTests()
         : base(Directory.CreateTempSubdirectory("stompler-options-layout-").FullName)
     {
-        string ui = Path.Combine(Runtime.Options.ContentRoot!, "ui");
-        Directory.CreateDirectory(ui);
-        foreach (string file in Directory.GetFiles(Path.Combine(ShippedContent, "ui"), "*.json"))
-        {
-            File.Copy(file, Path.Combine(ui, Path.GetFileName(file)));
-        }
+        ShippedUi.CopyInto(Runtime);
 
         Runtime.Content.AllowAssembly(typeof(OptionsScreen).Assembly);
         Runtime.Content.AllowAssembly(typeof(MenuNavigationCursor).Assembly);
         Runtime.Content.AllowAssembly(typeof(MenuSaveGame).Assembly);
     }
 
-    private static string ShippedContent { get; } = FindContent();
+    private static string ShippedContent => ShippedUi.Content;
 
     [Fact]
     public void TheShippedOptionsLayouts_GiveEachPageItsRowsScrollbarCursorAndItsButtonsTitle()
@@ -253,19 +248,5 @@ public sealed class OptionsAndStatusLayoutTests : EngineTestBase
         JObject layout = JObject.Parse(File.ReadAllText(path));
         change(layout.Descendants().OfType<JObject>().Single(o => (string?)o["name"] == element && o["rect"] is not null));
         File.WriteAllText(path, layout.ToString());
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "ui", "OptionsScreen.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new InvalidOperationException("The game's content folder was not found above " + AppContext.BaseDirectory);
     }
 }

@@ -26,7 +26,7 @@ public sealed class QuestScreenLayoutTests : EngineTestBase
         Runtime.Content.AllowAssembly(typeof(QuestTracker).Assembly);
     }
 
-    private static string ShippedContent { get; } = FindContent();
+    private static string ShippedContent => ShippedUi.Content;
 
     private static Transform Region()
     {
@@ -116,30 +116,5 @@ public sealed class QuestScreenLayoutTests : EngineTestBase
 
     protected override void Cleanup() => Directory.Delete(Runtime.Options.ContentRoot!, recursive: true);
 
-    private void Edit(string file, params (string Old, string New)[] edits)
-    {
-        string path = Path.Combine(Runtime.Options.ContentRoot!, "ui", file);
-        string text = File.ReadAllText(path);
-        foreach ((string old, string replacement) in edits)
-        {
-            Assert.Contains(old, text, StringComparison.Ordinal);
-            text = text.Replace(old, replacement, StringComparison.Ordinal);
-        }
-
-        File.WriteAllText(path, text);
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "ui", "QuestHud.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new InvalidOperationException("The game's content folder was not found above " + AppContext.BaseDirectory);
-    }
+    private void Edit(string file, params (string From, string To)[] changes) => ShippedUi.Replace(Runtime, file, changes);
 }
