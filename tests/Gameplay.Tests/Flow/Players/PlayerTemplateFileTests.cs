@@ -47,6 +47,14 @@ public sealed class PlayerTemplateFileTests : EngineTestBase
     }
 
     [Fact]
+    public void TheShippedPlayerFile_StartsAtTheHealthTheGameCountsOn()
+    {
+        GameObject player = Spawn(DemoTemplates.Register(Runtime).Player);
+
+        Assert.Equal(DemoCharacters.PlayerHealth, player.GetComponent<DemoHealth>()!.StartingHealth);
+    }
+
+    [Fact]
     public void APlayerFileLackingAComponentTheCodeFills_IsAnErrorNamingTheFileAndComponent()
     {
         Edit("Player.json", ("{ \"$type\": \"Services.Map.ScreenMarkerComponent, Services\", \"NotVisibleIfMapIconNotVisible\": false, \"Hidden\": true },", ""));
