@@ -1,6 +1,4 @@
-using CoreGame.Session.LocalPlayer;
 using Engine;
-using Engine.Physics;
 using Gameplay.Front.Hud;
 using Services.World;
 
@@ -15,24 +13,6 @@ public static class DemoCamera
 {
     public const string TargetName = "CameraTarget";
     public const string SensorName = "CameraSensor";
-
-    public static void AddTo(GameObject playerRoot)
-    {
-        // The device's own players get a target that leans toward their aim; others get none.
-        playerRoot.AddComponent<PlayerCameraGroupTargetComponent>();
-
-        // The inspect key turns the cursor into a look tool; the flag is every peer's, the search only this device's.
-        playerRoot.AddComponent<CoreGame.Menus.PlayerInspectComponent>();
-
-        // The over-the-shoulder look of scenes with the third-person rig; without one it stands aside.
-        playerRoot.AddComponent<CoreGame.Behaviours.PlayerThirdPersonLookComponent>().DefaultFirstPerson = false;
-
-        var sensor = new GameObject(SensorName);
-        sensor.Transform.SetParent(playerRoot.Transform, false);
-        var body = sensor.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        sensor.AddComponent<SphereCollider>().IsTrigger = true;
-    }
 
     /// <summary>Adds the inspect tooltip, built as the interaction one is, to a local player's HUD template.</summary>
     public static void AddInspectHud(GameObject hudRoot)

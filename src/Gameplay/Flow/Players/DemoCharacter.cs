@@ -1,7 +1,6 @@
 using System.Numerics;
 using CoreGame.Bodies;
 using Engine;
-using Engine.Physics;
 using Gameplay.Vehicle.Deck;
 using Services.Characters;
 
@@ -40,43 +39,11 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
     /// <summary>The sprint speed of the demo player: 1.6 times its run.</summary>
     public const float PlayerSprintSpeed = 9.6f;
 
-    private const float BodyHeight = 1.92f;
-    private const float PlayerMass = 70f;
-
     /// <summary>The line logged on the device that plays the player when it jumps.</summary>
     public const string JumpedLine = "Player jumped.";
 
     private AnimatedHumanoidJump? _jump;
     private Action? _jumped;
-
-    /// <summary>
-    /// Makes <paramref name="playerRoot"/> a walking character on an upright capsule body that can take a seat, with
-    /// its eye and name tag.
-    /// </summary>
-    public static void AddTo(GameObject playerRoot)
-    {
-        ArgumentNullException.ThrowIfNull(playerRoot);
-        Rigidbody body = playerRoot.AddComponent<Rigidbody>();
-        body.FreezeRotation = true;
-
-        // A person's weight: a rolling ball or a tumbleweed does not shove the player around.
-        body.Mass = PlayerMass;
-
-        // A little shorter than drawn, so that a player made at a start position (2.1 over the grass) stands there at
-        // rest at once rather than being pushed out of the ground over many steps.
-        playerRoot.AddComponent<CapsuleCollider>().Height = BodyHeight;
-
-        // A player that falls low is never removed with its body; the sea rescue puts it back.
-        playerRoot.AddComponent<NetVariables.RigidbodyComponent>().DestroyBelowMinYPosition = false;
-        // The player's own pathfinding (made with the player) keeps this mover off unless an AI drives the player.
-        playerRoot.AddComponent<CharacterBasicPathfindingComponent>();
-        playerRoot.AddComponent<DemoSeatable>();
-        var eye = new GameObject(EyeName);
-        eye.Transform.SetParent(playerRoot.Transform, false);
-        eye.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        playerRoot.AddComponent<DemoCharacter>().SprintSpeed = PlayerSprintSpeed;
-        playerRoot.AddComponent<RemotePlayerNameTagsComponent>();
-    }
 
     // Every copy builds its own model: an avatar and its ragdoll's joints do not come along with a copied template.
     protected override void Awake()

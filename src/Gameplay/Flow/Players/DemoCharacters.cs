@@ -13,8 +13,11 @@ public static class DemoCharacters
     public const string DamageTypesFolder = "damage";
     public const string TeamsFolder = "teams";
     public const string PlayersTeam = "Players";
+
+    /// <summary>The starting health the player template file gives.</summary>
     public const float PlayerHealth = 100f;
 
+    /// <summary>Loads the damage types and teams, and puts the player template's team member on the players' team.</summary>
     public static void AddTo(GameObject playerRoot, AssetPack pack)
     {
         Runtime runtime = playerRoot.Runtime;
@@ -30,10 +33,9 @@ public static class DemoCharacters
             players = team.Name == PlayersTeam ? team : players;
         }
 
-        playerRoot.AddComponent<TeamMemberComponent>().Team.Value = players;
-        DemoHealth health = playerRoot.AddComponent<DemoHealth>();
-        health.StartingHealth = PlayerHealth;
-        health.AlwaysNetAuthorityOnDamage = true;
-        health.OnDeath = HealthComponentOnDeath.None;
+        if (DemoTemplates.Needed<TeamMemberComponent>(playerRoot) is { } member)
+        {
+            member.Team.Value = players;
+        }
     }
 }

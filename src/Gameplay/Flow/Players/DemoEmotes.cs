@@ -24,7 +24,7 @@ public static class DemoEmotes
 
     private static readonly Vector2 SlotSize = new(96, 96);
 
-    /// <summary>Loads the emotes of the content's "emotes" folder and gives the player template its emote component and wheel.</summary>
+    /// <summary>Loads the emotes of the content's "emotes" folder and gives the player template's emote component its wheel.</summary>
     public static void AddTo(GameObject playerRoot, AssetPack pack)
     {
         ArgumentNullException.ThrowIfNull(playerRoot);
@@ -37,9 +37,10 @@ public static class DemoEmotes
             pack.LoadAsset(emote);
         }
 
-        var wheel = playerRoot.AddComponent<EmoteWheelComponent>();
-        wheel.EmoteWindowPrefab = WheelTemplate(playerRoot.Runtime);
-        playerRoot.AddComponent<DemoEmoteLog>();
+        if (DemoTemplates.Needed<EmoteWheelComponent>(playerRoot) is { } wheel)
+        {
+            wheel.EmoteWindowPrefab = WheelTemplate(playerRoot.Runtime);
+        }
     }
 
     private static RadialEmoteWindow WheelTemplate(Runtime runtime)

@@ -1,13 +1,10 @@
 using CoreGame.Items;
 using CoreGame.Session.LocalPlayer;
 using Engine;
-using Gameplay.Flow.Royale;
 using Gameplay.Front.Hud;
 using Gameplay.Front.Screens;
-using Gameplay.Vehicle.Creatures;
 using NetVariables;
 using Services.Inventory;
-using Services.Inventory.Looks.Outfits;
 
 namespace Gameplay.Flow.Players;
 
@@ -59,30 +56,14 @@ public static class DemoInventory
         DemoInventoryLine.Create(runtime);
     }
 
-    /// <summary>Gives the player template its bag, hotbar, outfits, off hand and inventory window.</summary>
+    /// <summary>Gives the player template's window opener its inventory window.</summary>
     public static void AddTo(GameObject playerRoot)
     {
         ArgumentNullException.ThrowIfNull(playerRoot);
-        playerRoot.AddComponent<DemoBagInventory>();
-
-        // Ahead of the hotbar, which takes anything: a picked-up outfit is worn rather than put in the hotbar.
-        playerRoot.AddComponent<MaskBodyTalismansEquipmentComponent>();
-        playerRoot.AddComponent<DemoHotbarInventory>();
-        playerRoot.AddComponent<OffhandInventoryComponent>();
-        playerRoot.AddComponent<OffhandHoldingItemComponent>();
-        playerRoot.AddComponent<HoldHoldableObjectComponent>();
-        playerRoot.AddComponent<DemoGroupHotbar>();
-        playerRoot.AddComponent<DemoHandFromHotbar>();
-        playerRoot.AddComponent<PickupAutomaticPickupComponent>();
-        playerRoot.AddComponent<ApplyTemporaryEffectComponent>();
-
-        // The worn outfits' effects (the miner's belt's converter) hang under the player on every peer.
-        playerRoot.AddComponent<ApplyEquipmentEffectsComponent>();
-        playerRoot.AddComponent<DemoRemoteBombDrill>();
-
-        // Empty but on every body, so what a body brings into the royale scene is sent and saved with it.
-        playerRoot.AddComponent<DemoRoyaleKeptInventory>();
-        playerRoot.AddComponent<PlayerInventoryWindowComponent>().InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);
+        if (DemoTemplates.Needed<PlayerInventoryWindowComponent>(playerRoot) is { } window)
+        {
+            window.InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);
+        }
     }
 
     // The content's items, every file of the folder, with what a content file cannot name: the potion's effect, and

@@ -23,15 +23,17 @@ public static class DemoLooks
     public const string HatPath = "looks/outfits/" + HatName;
     public const string PalettesPath = "looks/Palettes";
 
-    /// <summary>Gives the player template its palette setter and its hat.</summary>
+    /// <summary>Gives the player template's outfit updater its hat.</summary>
     public static void AddTo(GameObject playerRoot, AssetPack pack)
     {
         ArgumentNullException.ThrowIfNull(playerRoot);
         ArgumentNullException.ThrowIfNull(pack);
         Runtime runtime = playerRoot.Runtime;
-        playerRoot.AddComponent<ColorPaletteSetterComponent>();
-        playerRoot.AddComponent<DemoCharacterLooks>();
-        var outfits = playerRoot.AddComponent<AnimatedHumanoidEquippedOutfitUpdaterComponent>();
+        if (DemoTemplates.Needed<AnimatedHumanoidEquippedOutfitUpdaterComponent>(playerRoot) is not { } outfits)
+        {
+            return;
+        }
+
         if (runtime.Content.Load<MaskOutfitItem>(HatPath) is not { } hat)
         {
             runtime.Log.Error("The players' hat is missing: " + HatPath);

@@ -29,11 +29,11 @@ public static class DemoRespawning
             runtime.Log.Error("The respawn placeholder template is missing: " + PlaceholderTemplatePath);
         }
 
-        RegisterPlayers(runtime, pack);
+        RegisterPlayers(runtime);
     }
 
     // The user and player templates are registered before this runs.
-    private static void RegisterPlayers(Runtime runtime, AssetPack pack)
+    private static void RegisterPlayers(Runtime runtime)
     {
         if (AssetsSystem.GetAsset<NetGameObjectAsset>(DemoTemplates.UserName)?.PrefabObj?.GameObject is not { } user)
         {
@@ -41,7 +41,7 @@ public static class DemoRespawning
             return;
         }
 
-        DemoGhosts.Register(runtime, pack, user);
+        DemoGhosts.Register(runtime, user);
         if (AssetsSystem.GetAsset<NetGameObjectAsset>(DemoTemplates.PlayerName)?.PrefabObj?.GameObject is { } player)
         {
             DemoClimbingMoves.AddTo(player);

@@ -1,7 +1,5 @@
 using Engine;
-using Gameplay.Flow.Royale;
 using Gameplay.Front.Hud;
-using Gameplay.Front.Islands;
 using Gameplay.Front.Screens;
 using NetVariables;
 
@@ -40,40 +38,39 @@ public static class DemoTemplates
             return (user, null);
         }
 
+        // The file gives the player's components, children and settings in order (a save lists them so); here come
+        // the assets built in code and what other systems decide.
         GameObject playerRoot = player.PrefabObj!.GameObject;
-        playerRoot.AddComponent<PlayerComponent>();
-        playerRoot.AddComponent<Services.Narrative.Dialog.PlayerInDialogComponent>();
-        playerRoot.AddComponent<PersistentPlayer>();
         DemoCharacters.AddTo(playerRoot, pack);
-        DemoCamera.AddTo(playerRoot);
-        DemoCharacter.AddTo(playerRoot);
-        DemoGroundMarker.AddTo(playerRoot);
-
-        // AIs take turns through the player's attack slots rather than all shooting at once.
-        playerRoot.AddComponent<CoreGame.Behaviours.Attack.MaxAttackersComponent>();
 
         // The capsule is on the humanoid capsule layer, the one no-combat zones listen for.
         playerRoot.Layer = Math.Max(0, LayerNames.Of(runtime).NameToLayer("HumanoidCapsule"));
-        playerRoot.AddComponent<CoreGame.Session.CorePlayerComponent>();
-        playerRoot.GetComponent<CoreGame.Session.LocalPlayer.PlayerInteractComponent>()!.InteractHighlight = true;
         DemoInventory.AddTo(playerRoot);
-        DemoChat.AddTo(playerRoot);
-        playerRoot.AddComponent<DemoWeaponLowering>();
         DemoEmotes.AddTo(playerRoot, pack);
         DemoFirstMateWheel.AddTo(playerRoot, pack);
         DemoLooks.AddTo(playerRoot, pack);
         DemoMap.AddTo(playerRoot);
         DemoPlayerHud.AddTo(playerRoot);
         DemoRadialHotbar.AddTo(playerRoot);
-        DemoFogAndPins.AddToPlayer(playerRoot);
         EnsureLockOnSettings();
-        DemoRopePost.AddTo(playerRoot);
-        DemoRoyale.AddTo(playerRoot);
-
-        // A co-op player left off screen comes back beside the main one.
-        playerRoot.AddComponent<Gameplay.Flow.PlayerTeleportToMainLocalPlayerComponent>();
         DemoFogAndPins.CheckPinTemplate(runtime);
         return (user, player);
+    }
+
+    /// <summary>
+    /// The component of a content template that code fills in; a template file lacking it is logged, naming the file
+    /// and the component, and gives null.
+    /// </summary>
+    internal static T? Needed<T>(GameObject root)
+        where T : Component
+    {
+        if (root.GetComponent<T>() is { } found)
+        {
+            return found;
+        }
+
+        root.Runtime.Log.Error("The template " + NetTemplateFolder.TemplatesFolder + "/" + root.Name + ".json lacks a " + typeof(T).Name);
+        return null;
     }
 
     // The game's lock-on tuning, made once and kept across scene loads.

@@ -36,9 +36,6 @@ public static class DemoRoyale
             Engine.Physics.Physics.IgnoreLayerCollision(shots, bodies);
         }
     }
-
-    /// <summary>A player counts in a match only where a match runs; elsewhere nothing reads the list.</summary>
-    public static void AddTo(GameObject playerRoot) => playerRoot.AddComponent<RoyaleAlivePlayerOrBotComponent>();
 }
 
 /// <summary>

@@ -25,7 +25,7 @@ public static class DemoFirstMateWheel
     public static readonly ImmutableArray<FirstMateState> Orders =
         [FirstMateState.PatrolDeck, FirstMateState.TakeHelm, FirstMateState.LoadCannons, FirstMateState.HealLegs];
 
-    /// <summary>Loads the order assets and gives the player template its wheel.</summary>
+    /// <summary>Loads the order assets and gives the player template's wheel component its window.</summary>
     public static void AddTo(GameObject playerRoot, AssetPack pack)
     {
         ArgumentNullException.ThrowIfNull(playerRoot);
@@ -38,7 +38,10 @@ public static class DemoFirstMateWheel
             pack.LoadAsset(asset);
         }
 
-        playerRoot.AddComponent<FirstMateWheelComponent>().FirstMateWindowPrefab = WheelTemplate(playerRoot.Runtime);
+        if (Flow.Players.DemoTemplates.Needed<FirstMateWheelComponent>(playerRoot) is { } wheel)
+        {
+            wheel.FirstMateWindowPrefab = WheelTemplate(playerRoot.Runtime);
+        }
     }
 
     /// <summary>The prompt line of the HUD, above the effect timers.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CoreGame.Bodies;
 using CoreGame.Session.Hud;
 using Engine;
 using Engine.UI;
@@ -19,32 +18,32 @@ public static class DemoPlayerHud
 {
     public const string PromptTag = "Main";
     public const string CoconutPrompt = "C: throw a coconut";
+
+    /// <summary>The player's child that the hand shows as held.</summary>
+    public const string CoconutName = "Coconut in hand";
     public const string ValueCanvasName = "Value bar canvas";
 
     public const string LayoutPath = "ui/PlayerHud";
     public const string GroupName = "Faded group";
     public const string ValueBarPath = "ui/ValueBar";
 
-    /// <summary>The player's HUD, stamina with the sprint that spends it, and the hand holding its coconut.</summary>
+    /// <summary>Gives the player template's HUD holder its HUD and its hand the coconut child.</summary>
     public static void AddTo(GameObject playerRoot)
     {
-        StaminaEnergyComponent stamina = playerRoot.AddComponent<StaminaEnergyComponent>();
-        stamina.HudPrompt = "Stamina";
-        playerRoot.AddComponent<PlayerSprint>();
-        playerRoot.AddComponent<DemoPlayerDodge>();
-        playerRoot.AddComponent<DemoPlayerCrouch>();
+        if (Flow.Players.DemoTemplates.Needed<DemoHand>(playerRoot) is { } hand)
+        {
+            hand.CurrentHeld = playerRoot.Transform.Find(CoconutName)?.GameObject;
+        }
 
-        // A player stuck in the air for too long is put back where it last stood.
-        playerRoot.AddComponent<CharacterGoToLastGroundInTimeComponent>();
-        DemoHand hand = playerRoot.AddComponent<DemoHand>();
-        var coconut = new GameObject("Coconut in hand");
-        coconut.Transform.SetParent(playerRoot.Transform, false);
-        SetHUDPrompt prompt = coconut.AddComponent<SetHUDPrompt>();
-        prompt.ButtonPrompt = CoconutPrompt;
-        prompt.AutoLocalize = true;
-        prompt.HudPlacementTag = PromptTag;
-        hand.CurrentHeld = coconut;
-        playerRoot.AddComponent<PlayerHUDComponent>().LocalHUD = Template(playerRoot.Runtime);
+        // The player's own HUD is the last of its HUD holders; the first comes with its core player.
+        PlayerHUDComponent[] huds = playerRoot.GetComponents<PlayerHUDComponent>();
+        if (huds.Length == 0)
+        {
+            playerRoot.Runtime.Log.Error("The template templates/" + playerRoot.Name + ".json lacks a PlayerHUDComponent");
+            return;
+        }
+
+        huds[^1].LocalHUD = Template(playerRoot.Runtime);
     }
 
     /// <summary>The canvas of the value bars over world objects, made once and kept across scene loads.</summary>

@@ -19,12 +19,14 @@ public static class DemoRadialHotbar
 
     public const string LayoutPath = "ui/RadialHotbar";
 
-    /// <summary>Gives the player template its ring opener.</summary>
+    /// <summary>Gives the player template's radial hotbar its ring.</summary>
     public static void AddTo(GameObject playerRoot)
     {
         ArgumentNullException.ThrowIfNull(playerRoot);
-        playerRoot.AddComponent<RadialHotbarComponent>().RadialHotbarPrefab = Template(playerRoot.Runtime);
-        playerRoot.AddComponent<DemoShowRing>();
+        if (Flow.Players.DemoTemplates.Needed<RadialHotbarComponent>(playerRoot) is { } hotbar)
+        {
+            hotbar.RadialHotbarPrefab = Template(playerRoot.Runtime);
+        }
     }
 
     private static RadialHotbarWindow Template(Runtime runtime)

@@ -20,16 +20,6 @@ public sealed class DemoRopePost : ConnectableObjComponent<DemoRopePost>
 
     public override float MaxDistance => Reach;
 
-    /// <summary>The player carries the rope in the hand that the override holder fills.</summary>
-    public static void AddTo(GameObject playerRoot)
-    {
-        ArgumentNullException.ThrowIfNull(playerRoot);
-        if (playerRoot.GetComponent<OverrideMainHoldingItemComponent>() is null)
-        {
-            playerRoot.AddComponent<OverrideMainHoldingItemComponent>();
-        }
-    }
-
     protected override void Awake()
     {
         // The registered rope when the game's asset registry runs, so the hand's networked item names it.

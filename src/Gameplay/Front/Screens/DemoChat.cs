@@ -28,14 +28,6 @@ public sealed class DemoChat : Component
     private bool _auto;
     private double _autoAt = -1;
 
-    /// <summary>Gives a player template its chat.</summary>
-    public static void AddTo(GameObject playerRoot)
-    {
-        ArgumentNullException.ThrowIfNull(playerRoot);
-        playerRoot.AddComponent<PlayerTextChatComponent>();
-        playerRoot.AddComponent<DemoChat>();
-    }
-
     protected override void Start() => _auto = Runtime.Arguments.Has(AutoChatFlag);
 
     protected override void Update()

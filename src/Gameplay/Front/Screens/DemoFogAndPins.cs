@@ -28,9 +28,6 @@ public static class DemoFogAndPins
         }
     }
 
-    public static void AddToPlayer(GameObject playerRoot) =>
-        playerRoot.AddComponent<FogOfWarRevealComponent>().ClearDiameter = PlayerClearDiameter;
-
     /// <summary>The fog's brush, under the demo's map object.</summary>
     public static void MakeFogSystem(Transform parent)
     {

@@ -44,28 +44,17 @@ public sealed class DemoMap : Component
         }
     }
 
-    /// <summary>
-    /// Gives the player template its map icon, in the user's icon and colour, and the marker the other players see.
-    /// </summary>
+    /// <summary>Gives the player template's map icon its sprite and the marker the other players see its colour.</summary>
     public static void AddTo(GameObject playerRoot)
     {
         ArgumentNullException.ThrowIfNull(playerRoot);
-        var icon = playerRoot.AddComponent<MapIconComponent>();
-        icon.Icon = MapSprites.Of(playerRoot.Runtime).Player;
-        icon.IconColor = new Vector4(1f, 0.55f, 0.1f, 1f);
-        icon.IconPriority = 10;
-        icon.DontScale = true;
-        icon.SetDontScaleScale = 0.35f;
-        icon.Description = "A player of this game.";
-        icon.ShouldLocalize = false;
-        playerRoot.AddComponent<PlayerMapIconName>();
-        // The icon and colour follow the user's: each player shows on the map and minimap in its own colour.
-        playerRoot.AddComponent<UserIconUpdaterComponent>();
-        var marker = playerRoot.AddComponent<ScreenMarkerComponent>();
-        marker.MarkerColor.SetDefaultValue(new Color(255, 140, 26, 255), true, false);
-        marker.NotVisibleIfMapIconNotVisible = false;
-        marker.Hidden = true;
-        playerRoot.AddComponent<DemoRemotePlayerMarker>();
+        if (Flow.Players.DemoTemplates.Needed<MapIconComponent>(playerRoot) is { } icon)
+        {
+            icon.Icon = MapSprites.Of(playerRoot.Runtime).Player;
+        }
+
+        // A networked default cannot be given in content.
+        Flow.Players.DemoTemplates.Needed<ScreenMarkerComponent>(playerRoot)?.MarkerColor.SetDefaultValue(new Color(255, 140, 26, 255), true, false);
     }
 
     // The settings come before the first scene, whose objective icons take their marker colour from them as they start.
