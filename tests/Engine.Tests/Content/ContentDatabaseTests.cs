@@ -162,7 +162,9 @@ public sealed class ContentDatabaseTests : ContentTestBase
     [InlineData("\"Lives\": -2147483648, \"Title\": \"\"", int.MinValue, "")]
     [InlineData("\"Lives\": \"4\", \"Title\": 5", 4, "5")]
     [InlineData("\"Lives\": 2.0, \"Title\": true", 2, "True")]
+    [InlineData("\"Lives\": 2147483647", int.MaxValue, "")]
     [InlineData("\"Lives\": 2147483648", 3, "", "GameSettings.Lives")]
+    [InlineData("\"Lives\": -2147483649", 3, "", "GameSettings.Lives")]
     [InlineData("\"Lives\": null", 3, "", "GameSettings.Lives")]
     [InlineData("\"Lives\": true", 3, "", "GameSettings.Lives")]
     public void PlainFieldValues_ReadAsTheSerializerReadsThem(string fields, int lives, string title, string? refused = null)

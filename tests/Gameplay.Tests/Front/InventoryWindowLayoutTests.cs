@@ -74,9 +74,7 @@ public sealed class InventoryWindowLayoutTests : EngineTestBase
     [Fact]
     public void AnEditedSlotLayout_ShowsInTheBagsGridAndWornColumn()
     {
-        string path = Path.Combine(Runtime.Options.ContentRoot!, "ui", "ItemSlot.json");
-        File.WriteAllText(path, File.ReadAllText(path).Replace("\"size\": [72, 72] },\n  \"components\"", "\"size\": [80, 80] },\n  \"components\"", StringComparison.Ordinal)
-            .Replace("#3A4054", "#102030", StringComparison.Ordinal));
+        ShippedUi.Replace(Runtime, "ItemSlot.json", ("\"size\": [72, 72] },\n  \"components\"", "\"size\": [80, 80] },\n  \"components\""), ("#3A4054", "#102030"));
 
         var window = DemoBagWindow.Template(new GameObject("Windows").Transform);
 
